@@ -126,7 +126,7 @@ internal static class Instantiator
 
     internal static bool IsSerialized(FieldInfo f)
     {
-        if (f.IsStatic || f.IsNotSerialized || f.IsLiteral) return false;
+        if (f.IsStatic || f.Attributes.HasFlag(FieldAttributes.NotSerialized) || f.IsLiteral) return false;
         if (typeof(Delegate).IsAssignableFrom(f.FieldType)) return false;
         if (f.Name.Contains('<')) return false; // compiler-made (auto-property backing fields, closures)
         return f.IsPublic || f.IsDefined(typeof(SerializeFieldAttribute), true);
@@ -178,7 +178,7 @@ internal static class Instantiator
                 if (f.IsStatic || f.IsLiteral) continue;
                 var value = f.GetValue(src);
                 if (typeof(Delegate).IsAssignableFrom(f.FieldType)) { if (src is EngineObject) f.SetValue(dst, value); continue; }
-                if (f.IsNotSerialized && src is not EngineObject) continue;
+                if (f.Attributes.HasFlag(FieldAttributes.NotSerialized) && src is not EngineObject) continue;
                 f.SetValue(dst, CopyValue(value, map));
             }
         return dst;
