@@ -170,12 +170,15 @@ public sealed class LuaState : IDisposable
             _L.RawGetInteger(LuaRegistry.Index, _invokeRef);
             _L.PushString(path);
             for (int i = 0; i < count; i++) _lua.Push(args![i]);
-            LuaCallStatus status = Finish(_L.PCall(count + 1, 1, top + 1), wantResult, out result, out error);
-            if (status != LuaCallStatus.Ok) return status;
-            _L.RawGetInteger(LuaRegistry.Index, _notFoundRef);
-            bool missing = _L.RawEqual(-1, -2);
-            if (missing) result = null;
-            return missing ? LuaCallStatus.NotFound : LuaCallStatus.Ok;
+            LuaStatus status = _L.PCall(count + 1, 1, top + 1);
+            if (status == LuaStatus.OK)
+            {
+                _L.RawGetInteger(LuaRegistry.Index, _notFoundRef);
+                bool missing = _L.RawEqual(-1, -2);
+                _L.Pop(1);
+                if (missing) return LuaCallStatus.NotFound;
+            }
+            return Finish(status, wantResult, out result, out error);
         }
         finally { _L.SetTop(top); }
     }
@@ -209,6 +212,9 @@ public sealed class LuaState : IDisposable
 
     /// <summary>Reads a global by dotted path (tests and tools; not protected against metamethods).</summary>
     internal object? GetGlobal(string path) => _lua?.GetObjectFromPath(path);
+
+    /// <summary>Height of the state's stack (tests: calls leave it as they found it).</summary>
+    internal int StackTop => _lua == null ? 0 : _L.GetTop();
 
     /// <summary>Runs a chunk of framework-owned source outside the sandbox's rules (tests and tools).</summary>
     internal object[] DoString(string source) => _lua?.DoString(source) ?? Array.Empty<object>();
