@@ -69,6 +69,10 @@ public class CNetMonitorBase
 
     internal bool IsRunning => m_bRunFlag;
 
+    /// <summary>Passes the network thread has finished.</summary>
+    internal long PassCount => Interlocked.Read(ref m_passCount);
+    private long m_passCount;
+
     // ---- life ----------------------------------------------------------------------------------
 
     /// <summary>Clears the thread reference and the run flag, then starts.</summary>
@@ -391,6 +395,7 @@ public class CNetMonitorBase
             }
         }
         foreach (CSocket s in closeList) CloseSocket(s, true);
+        Interlocked.Increment(ref m_passCount);
     }
 
     private void Serve(CSocket s, List<CSocket> closeList)
