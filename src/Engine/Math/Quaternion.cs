@@ -5,7 +5,8 @@ namespace Engine;
 /// <summary>
 /// A rotation in the engine's left-handed space. Euler angles are degrees applied z first, then x, then y
 /// (yaw outermost): <c>Euler(x, y, z) = AngleAxis(y, up) * AngleAxis(x, right) * AngleAxis(z, forward)</c>.
-/// A positive angle turns clockwise when seen looking along the axis (Euler(30, 0, 0) pitches the nose down).
+/// Positive angles follow the left-hand rule: clockwise seen from the axis's tip looking back at the origin,
+/// so Euler(0, 90, 0) turns forward to right and Euler(30, 0, 0) pitches the nose down.
 /// <c>==</c> is approximate: true when |Dot| exceeds 1 - 1e-6, i.e. the same rotation;
 /// <see cref="Equals(Quaternion)"/> and <see cref="GetHashCode"/> are exact.
 /// </summary>

@@ -103,7 +103,10 @@ public struct Vector3 : IEquatable<Vector3>
         return (float)(System.Math.Acos(dot) * (180.0 / System.Math.PI));
     }
 
-    /// <summary>Angle from "from" to "to" in degrees, negative when it turns clockwise seen along axis.</summary>
+    /// <summary>
+    /// Angle from "from" to "to" in degrees, positive when that turn is a positive rotation about axis (as
+    /// <see cref="Quaternion.AngleAxis"/> turns): SignedAngle(forward, right, up) = 90.
+    /// </summary>
     public static float SignedAngle(Vector3 from, Vector3 to, Vector3 axis) =>
         Angle(from, to) * Mathf.Sign(Dot(axis, Cross(from, to)));
 

@@ -124,9 +124,12 @@ internal static class Instantiator
         }
     }
 
+    /// <summary>The field carries [NonSerialized] (the metadata flag 0x80).</summary>
+    internal static bool IsNotSerialized(FieldInfo f) => ((int)f.Attributes & 0x80) != 0;
+
     internal static bool IsSerialized(FieldInfo f)
     {
-        if (f.IsStatic || f.IsNotSerialized || f.IsLiteral) return false;
+        if (f.IsStatic || IsNotSerialized(f) || f.IsLiteral) return false;
         if (typeof(Delegate).IsAssignableFrom(f.FieldType)) return false;
         if (f.Name.Contains('<')) return false; // compiler-made (auto-property backing fields, closures)
         return f.IsPublic || f.IsDefined(typeof(SerializeFieldAttribute), true);
@@ -178,7 +181,7 @@ internal static class Instantiator
                 if (f.IsStatic || f.IsLiteral) continue;
                 var value = f.GetValue(src);
                 if (typeof(Delegate).IsAssignableFrom(f.FieldType)) { if (src is EngineObject) f.SetValue(dst, value); continue; }
-                if (f.IsNotSerialized && src is not EngineObject) continue;
+                if (IsNotSerialized(f) && src is not EngineObject) continue;
                 f.SetValue(dst, CopyValue(value, map));
             }
         return dst;

@@ -15,7 +15,7 @@ public class DestroyTests
         Assert.True(go == null);
         Assert.True(r == null);
         Assert.False(go);
-        Assert.True(go.Equals(null));
+        Assert.True(go!.Equals(null));
         Assert.Null(GameObject.Find("a"));
     }
 
