@@ -1,7 +1,7 @@
 using Engine;
-using static Framework.Tests.Lua.LuaHostFixture;
+using static Framework.Tests.LuaHost.LuaHostFixture;
 
-namespace Framework.Tests.Lua;
+namespace Framework.Tests.LuaHost;
 
 public class CLuaManagerTests
 {

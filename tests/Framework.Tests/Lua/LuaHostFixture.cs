@@ -2,7 +2,7 @@ using System.Text;
 using Engine;
 using Framework.Binding;
 
-namespace Framework.Tests.Lua;
+namespace Framework.Tests.LuaHost;
 
 /// <summary>
 /// A fresh engine world with the script host's three places in a temp folder, the cipher under a test key,

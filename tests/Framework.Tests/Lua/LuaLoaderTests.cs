@@ -1,8 +1,8 @@
 using System.Text;
 using Framework.Binding;
-using static Framework.Tests.Lua.LuaHostFixture;
+using static Framework.Tests.LuaHost.LuaHostFixture;
 
-namespace Framework.Tests.Lua;
+namespace Framework.Tests.LuaHost;
 
 public class LuaLoaderTests
 {
