@@ -12,5 +12,8 @@ public static class LuaRegistrationList
     [
         LuaClassEntry.Of<CLuaManager>(),
         LuaClassEntry.Of(typeof(DB)),
+        LuaClassEntry.Of<CByteBuffer>(),
+        LuaClassEntry.Of<CDataPackage>(),
+        LuaClassEntry.Of<CByteBufferPool>(),
     ];
 }
