@@ -1,0 +1,40 @@
+using System.Globalization;
+
+namespace Engine;
+
+/// <summary>An RGBA colour with byte channels 0..255 (pixels, vertex colours).</summary>
+public struct Color32 : IEquatable<Color32>
+{
+    public byte r;
+    public byte g;
+    public byte b;
+    public byte a;
+
+    public Color32(byte r, byte g, byte b, byte a) { this.r = r; this.g = g; this.b = b; this.a = a; }
+
+    /// <summary>Channels clamped to 0..1, scaled to 0..255 and rounded.</summary>
+    public static implicit operator Color32(Color c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+    /// <summary>Channels divided by 255.</summary>
+    public static implicit operator Color(Color32 c) => new(c.r / 255f, c.g / 255f, c.b / 255f, c.a / 255f);
+
+    private static byte ToByte(float f) => (byte)MathF.Round(Mathf.Clamp01(f) * 255f);
+
+    /// <summary>Byte-wise interpolation, t clamped to [0, 1].</summary>
+    public static Color32 Lerp(Color32 a, Color32 b, float t)
+    {
+        t = Mathf.Clamp01(t);
+        return new Color32((byte)(a.r + (b.r - a.r) * t), (byte)(a.g + (b.g - a.g) * t),
+            (byte)(a.b + (b.b - a.b) * t), (byte)(a.a + (b.a - a.a) * t));
+    }
+
+    public static bool operator ==(Color32 lhs, Color32 rhs) => lhs.Equals(rhs);
+    public static bool operator !=(Color32 lhs, Color32 rhs) => !lhs.Equals(rhs);
+
+    public readonly bool Equals(Color32 other) => r == other.r && g == other.g && b == other.b && a == other.a;
+    public override readonly bool Equals(object? obj) => obj is Color32 other && Equals(other);
+    public override readonly int GetHashCode() => HashCode.Combine(r, g, b, a);
+
+    public override readonly string ToString() =>
+        "RGBA(" + r.ToString(CultureInfo.InvariantCulture) + ", " + g.ToString(CultureInfo.InvariantCulture) + ", "
+        + b.ToString(CultureInfo.InvariantCulture) + ", " + a.ToString(CultureInfo.InvariantCulture) + ")";
+}
