@@ -13,6 +13,7 @@ public static class TestScene
 {
     public const string LabelText = "你好，世界！";
     public const int UiLayer = 5;
+    public const int MirrorSize = 128;
 
     public static void Build(string package)
     {
@@ -59,6 +60,19 @@ public static class TestScene
         badge.transform.localPosition = new Vector3(1.05f, -0.7f, 5f);
         badge.transform.localScale = new Vector3(0.3f, 0.3f, 1f);
         badge.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(Shader.Find("Unlit/Color")) { color = new Color(0.1f, 0.85f, 0.2f, 1f), name = "badge" };
+
+        // A third camera draws the cube into a render texture, shown as a 2D quad in the top-right corner.
+        var rtCamGo = new GameObject("Mirror Camera");
+        var rtCam = rtCamGo.AddComponent<Camera>();
+        rtCam.targetTexture = new RenderTexture(MirrorSize, MirrorSize) { name = "mirror" };
+        rtCam.clearFlags = CameraClearFlags.SolidColor;
+        rtCam.backgroundColor = new Color(0.9f, 0.9f, 0.3f, 1f);
+        rtCam.cullingMask = ~(1 << UiLayer);
+        rtCam.depth = -1;
+        rtCam.fieldOfView = 30f;
+        rtCamGo.transform.position = new Vector3(0f, 0.6f, -4f);
+        rtCamGo.transform.LookAt(new Vector3(0f, 0.6f, 0f));
+        new GameObject("Mirror").AddComponent<TextureQuad>().texture = rtCam.targetTexture;
 
         var labelGo = new GameObject("Label");
         var label = labelGo.AddComponent<ScreenLabel>();

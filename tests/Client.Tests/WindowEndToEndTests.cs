@@ -8,7 +8,7 @@ public class WindowEndToEndTests
     private const int W = 640, H = 480;
 
     /// <summary>Where the test scene puts things on a W x H screen, from the engine's own conversions (headless, in-process).</summary>
-    private static (Vector3 cube, Vector3 badge, Rect label) ExpectedLayout()
+    private static (Vector3 cube, Vector3 badge, Rect label, Rect mirror) ExpectedLayout()
     {
         EngineLoop.Initialize(null, new WindowSettings("t", W, H));
         TestScene.Build(ClientProcess.PackageDir);
@@ -17,7 +17,8 @@ public class WindowEndToEndTests
         var uiCam = GameObject.Find("UI Camera")!.GetComponent<Camera>()!;
         var badge = uiCam.WorldToScreenPoint(GameObject.Find("UI Badge")!.transform.position);
         var label = GameObject.Find("Label")!.GetComponent<ScreenLabel>()!.drawnRect;
-        return (cube, badge, label);
+        var mirror = GameObject.Find("Mirror")!.GetComponent<TextureQuad>()!.screenRect;
+        return (cube, badge, label, mirror);
     }
 
     [Fact]
@@ -32,7 +33,7 @@ public class WindowEndToEndTests
             var img = new Screenshot(shot);
             Assert.Equal((W, H), (img.Width, img.Height));
 
-            var (cube, badge, label) = ExpectedLayout();
+            var (cube, badge, label, mirror) = ExpectedLayout();
 
             // The cube's centre shows its red checker texture, lit.
             var c = img.At((int)cube.x, (int)cube.y);
@@ -53,6 +54,12 @@ public class WindowEndToEndTests
                 }
             Assert.True(total > 500, "label area too small: " + label);
             Assert.InRange(bright, total / 20, total / 2);
+
+            // The render texture shown in the corner: its yellow clear colour at the edge, the red cube in the middle.
+            var edge = img.At((int)mirror.xMin + 3, (int)mirror.yMax - 3);
+            Assert.True(edge.r > 180 && edge.g > 180 && edge.b < 120, $"mirror edge pixel is {edge}");
+            var mid = img.At((int)mirror.center.x, (int)mirror.center.y);
+            Assert.True(mid.r > 100 && mid.r > 2 * mid.g && mid.r > 2 * mid.b, $"mirror centre pixel is {mid}");
 
             // Away from everything: the camera's clear colour.
             var bg = img.At(W / 2, H - 5);

@@ -120,3 +120,14 @@ public class FontAtlasTests
         Assert.Equal(18, font.MeasureWidth("AA"));
     }
 }
+
+public class FontDataTests
+{
+    [Fact]
+    public void AFaceCutShortIsRefusedBeforeTheRasteriserReadsIt()
+    {
+        var bytes = TestFonts.Bytes;
+        Assert.Null(Font.FromTrueType(bytes[..(bytes.Length / 2)], "cut"));
+        Assert.NotNull(Font.FromTrueType(bytes, "whole"));
+    }
+}
