@@ -80,6 +80,15 @@ public class WindowEndToEndTests
         Assert.Contains("Cube@", State(window.Output));
     }
 
+    [Fact]
+    public void WithoutADisplayTheWindowRunFailsCleanly()
+    {
+        var run = ClientProcess.Run(window: true, withoutDisplay: true, "--package", ClientProcess.PackageDir, "--frames", "3");
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("no display", run.Output);
+        Assert.Contains("--headless", run.Output);
+    }
+
     [Theory]
     [InlineData("--frames", "0")]
     [InlineData("--frames", "x")]

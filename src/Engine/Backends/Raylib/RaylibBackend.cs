@@ -44,6 +44,10 @@ public sealed unsafe class RaylibBackend : IRenderBackend
     {
         Graphics2D.Reset();
         if (_open) return;
+        // raylib does not survive a failed window start (it goes on without a GL context), so check first.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new InvalidOperationException("the window could not be opened: no display (DISPLAY is not set)");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = settings.Resizable ? ConfigFlags.ResizableWindow : 0;
         Raylib.SetConfigFlags(flags);
