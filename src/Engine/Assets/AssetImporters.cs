@@ -13,11 +13,12 @@ public static class AssetImporters
 
     static AssetImporters() => RegisterBuiltIns();
 
-    public static void Register(string kind, AssetImporter importer) => Importers[kind] = importer;
-
     /// <summary>Registers an importer that needs only the bytes and the asset's name.</summary>
     public static void Register(string kind, Func<byte[], string, EngineObject?> importer) =>
         Importers[kind] = (data, ctx) => importer(data, ctx.name);
+
+    /// <summary>Registers an importer that also needs where the data came from or other assets (see <see cref="AssetImportContext"/>).</summary>
+    public static void RegisterWithContext(string kind, AssetImporter importer) => Importers[kind] = importer;
 
     public static bool IsRegistered(string kind) => Importers.ContainsKey(kind);
 
@@ -47,8 +48,8 @@ public static class AssetImporters
 
     public static void RegisterBuiltIns()
     {
-        Register(AssetKinds.Text, static (data, ctx) => new TextAsset(data, ctx.name));
-        Register(AssetKinds.Template, static (data, ctx) => Engine.Template.FromJson(data, ctx.source, ctx.resolver, ctx.name));
-        Register(AssetKinds.Scene, static (data, ctx) => SceneFile.FromJson(data, ctx.name, ctx.source, ctx.resolver));
+        RegisterWithContext(AssetKinds.Text, static (data, ctx) => new TextAsset(data, ctx.name));
+        RegisterWithContext(AssetKinds.Template, static (data, ctx) => Engine.Template.FromJson(data, ctx.source, ctx.resolver, ctx.name));
+        RegisterWithContext(AssetKinds.Scene, static (data, ctx) => SceneFile.FromJson(data, ctx.name, ctx.source, ctx.resolver));
     }
 }
