@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Engine;
 
 /// <summary>
@@ -13,6 +15,7 @@ public static class AssetPaths
     private static string? _resourceFolder;
 
     /// <summary>The package's resource folder; setting null goes back to the default.</summary>
+    [AllowNull]
     public static string PackageResourceFolder
     {
         get => _resourceFolder ??= Path.Combine(DefaultPackageFolder(), "Resources");
