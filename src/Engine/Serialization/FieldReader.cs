@@ -87,6 +87,8 @@ internal sealed class FieldReader
             if (el.ValueKind == JsonValueKind.String && el.GetString() is { Length: 1 } s) { v = s[0]; return null; }
             return Expected("a one-character string", el);
         }
+        if (Nullable.GetUnderlyingType(t) is { } underlying)
+            return el.ValueKind == JsonValueKind.Null ? null : Read(el, underlying, at, out v);
         if (t.IsEnum) return ReadEnum(el, t, out v);
         if (t.IsPrimitive || t == typeof(decimal)) return ReadNumber(el, t, out v);
         if (t == typeof(Quaternion)) return ReadQuaternion(el, at, out v);

@@ -52,7 +52,8 @@ internal static class SerializedFields
 
     /// <summary>
     /// Types a file can hold: numbers, bools, chars, strings, enums, the math structs, curves, references to
-    /// engine objects, one-dimensional arrays and List&lt;T&gt; of those, and [Serializable] plain classes and structs.
+    /// engine objects, one-dimensional arrays and List&lt;T&gt; of those, nullable values, and the game's own
+    /// [Serializable] plain classes and structs.
     /// </summary>
     public static bool IsSupported(Type t) => Supported.GetOrAdd(t, static x => Check(x, 0));
 
@@ -65,8 +66,11 @@ internal static class SerializedFields
         if (typeof(EngineObject).IsAssignableFrom(t)) return true;
         if (t.IsArray) return t.GetArrayRank() == 1 && Check(t.GetElementType()!, depth + 1);
         if (IsList(t)) return Check(t.GetGenericArguments()[0], depth + 1);
+        if (Nullable.GetUnderlyingType(t) is { } underlying) return Check(underlying, depth + 1);
         if (typeof(Delegate).IsAssignableFrom(t) || t.IsAbstract || t.IsInterface || t.IsPointer) return false;
-        return t.IsDefined(typeof(SerializableAttribute), false) && !t.IsGenericTypeDefinition && t != typeof(object);
+        // Plain classes are the game's own: the runtime's collections and other types carry no fields a file could set.
+        if (t.Namespace is { } ns && (ns == "System" || ns.StartsWith("System.", StringComparison.Ordinal))) return false;
+        return t.IsDefined(typeof(SerializableAttribute), false) && !t.IsGenericTypeDefinition;
     }
 
     public static bool IsList(Type t) => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>);

@@ -210,8 +210,21 @@ public class BundleTests : IDisposable
     }
 
     [Fact]
-    public void TheSameGoodArchiveOpensWithinTheLimits()
+    public void AnUnreadableAssetFailsOnlyItsOwnLoad()
     {
-        Assert.NotNull(AssetBundle.LoadFromMemory(Zip(Manifest(), ("a.txt", "text"))));
+        var b = AssetBundle.LoadFromMemory(new BundleWriter("mixed")
+            .AddTemplate("broken", "{\"name\": \"B\", ")
+            .Add("jingle", AssetKinds.Sound, new byte[] { 1 }, "jingle.ogg")
+            .AddText("ok", "fine")
+            .ToArray())!;
+        using var log = new LogCapture();
+
+        Assert.Null(b.LoadAsset("broken"));
+        Assert.Null(b.LoadAsset("jingle"));
+
+        log.AssertError("memory:broken.json: broken JSON");
+        log.AssertError("memory:jingle.ogg: no importer for asset kind \"sound\"");
+        Assert.Equal("fine", b.LoadAsset<TextAsset>("ok")!.text);
+        Assert.Single(b.LoadAllAssets());
     }
 }
