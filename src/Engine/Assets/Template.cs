@@ -4,7 +4,7 @@ using System.Text;
 namespace Engine;
 
 /// <summary>
-/// A template (the engine's "prefab"): an object tree read from a template file, ready to be copied
+/// A template: an object tree read from a template file, ready to be copied
 /// with <see cref="EngineObject.Instantiate{T}(T)"/> of <see cref="gameObject"/>.
 /// The tree is built once, when the template is loaded, below a hidden inactive holder that belongs to no
 /// scene: its components never wake up or get frame calls, its objects are not found by scene searches,

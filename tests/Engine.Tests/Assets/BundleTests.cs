@@ -23,7 +23,7 @@ public class BundleTests : IDisposable
     }
 
     private const string HeroJson = """
-        {"name": "Hero", "components": [{"type": "Holder", "fields": {"Notes": {"asset": "notes"}, "Prefab": {"asset": "bullet"}, "TargetObject": "gun"}}],
+        {"name": "Hero", "components": [{"type": "Holder", "fields": {"Notes": {"asset": "notes"}, "Spawn": {"asset": "bullet"}, "TargetObject": "gun"}}],
          "children": [{"name": "gun"}]}
         """;
 
@@ -54,7 +54,7 @@ public class BundleTests : IDisposable
         var notes = b.LoadAsset<TextAsset>("notes")!;
         Assert.Equal("hello 你好", notes.text);
         Assert.Same(notes, holder.Notes);
-        Assert.Same(b.LoadAsset<GameObject>("bullet"), holder.Prefab);
+        Assert.Same(b.LoadAsset<GameObject>("bullet"), holder.Spawn);
         Assert.Same(main.transform.Find("gun")!.gameObject, holder.TargetObject);
         Assert.Equal(new byte[] { 1, 2, 3 }, b.LoadAsset<FakeTexture>("icon")!.Data);
         Assert.Same(b.LoadAsset("icon"), b.LoadAsset("tex/icon.png"));

@@ -41,7 +41,7 @@ public class Holder : Component
     public Component? AnyComponent;
     public List<Transform> Many = new();
     public TextAsset? Notes;
-    public GameObject? Prefab;
+    public GameObject? Spawn;
     [SerializeField] private int _hidden;
     private int _runtime;
     [NonSerialized] public bool Woke;

@@ -32,7 +32,7 @@ public class TemplateTests
         h.Waves.Add(new Stats { hp = 1 });
         h.TargetObject = hand; h.TargetTransform = body.transform; h.Peer = h; h.AnyComponent = marker;
         h.Many.Add(hand.transform); h.Many.Add(root.transform);
-        h.Notes = notes; h.Prefab = bullet.gameObject; h.Hidden = 42; h.Runtime = 5;
+        h.Notes = notes; h.Spawn = bullet.gameObject; h.Hidden = 42; h.Runtime = 5;
         return root;
     }
 
@@ -87,7 +87,7 @@ public class TemplateTests
         Assert.Same(hand.transform, h.Stats.anchor);
         Assert.Equal(new[] { hand.transform, t.transform }, h.Many);
         Assert.Same(notes, h.Notes);
-        Assert.Same(bullet.gameObject, h.Prefab);
+        Assert.Same(bullet.gameObject, h.Spawn);
 
         // The template itself never wakes up and is not part of any scene.
         t.SetActive(false);
@@ -105,7 +105,7 @@ public class TemplateTests
         Assert.Same(ch, ch.Peer);
         Assert.Same(copyHand.GetComponent<Marker>(), ch.AnyComponent);
         Assert.Same(notes, ch.Notes);
-        Assert.Same(bullet.gameObject, ch.Prefab);
+        Assert.Same(bullet.gameObject, ch.Spawn);
         Assert.Same(SceneManager.GetActiveScene(), copy.scene);
     }
 
