@@ -1,23 +1,15 @@
-using System.Runtime.CompilerServices;
-
 namespace Engine;
 
 /// <summary>
 /// Finds scene files for <see cref="SceneManager"/>: a scene of a loaded bundle (first loaded first), else
 /// the file "scenes/NAME.json" under the package resource folder. The file is read and checked when the
-/// scene is asked for, so a broken one refuses the load and the current scene stays. This resolver is
-/// installed as <see cref="SceneManager.SceneResolver"/> when the engine assembly loads; code that sets
-/// its own resolver can fall back on <see cref="Resolve"/>.
+/// scene is asked for, so a broken one refuses the load and the current scene stays. This is the default
+/// <see cref="SceneManager.SceneResolver"/>; code that sets its own resolver can fall back on <see cref="Resolve"/>.
 /// </summary>
 public static class SceneFiles
 {
     /// <summary>The folder under the package resource folder that holds scene files.</summary>
     public const string Folder = "scenes";
-
-#pragma warning disable CA2255 // the engine's own default resolver, set once when the assembly loads
-    [ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void Install() => SceneManager.SceneResolver ??= Resolve;
 
     /// <summary>A builder for the named scene, or null when no bundle or package file has it (or it is broken).</summary>
     public static Action? Resolve(string name)
