@@ -26,6 +26,20 @@ public static partial class GlobalPath
 
     /// <summary>Target frame rate away from emulators, and the refresh rate of the design-size resolution.</summary>
     public static int frameLimit;
+    /// <summary>Whether script files from the persistent folder and the package are deciphered (the cipher setting).</summary>
+    public static bool is_lua_encry
+    {
+        get => ScriptCipherSettings.Enabled;
+        set => ScriptCipherSettings.Enabled = value;
+    }
+
+    /// <summary>The script key (the cipher setting). Scripts may set it but never read it, so no script can log it.</summary>
+    public static string lua_encry_key
+    {
+        [NLua.LuaHide] get => ScriptCipherSettings.Key;
+        set => ScriptCipherSettings.Key = value;
+    }
+
     /// <summary>Set by the scripts before they return to login; cleared by the game start.</summary>
     public static bool isReLogin;
     public static bool isReSelect;
