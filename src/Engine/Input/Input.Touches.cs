@@ -25,7 +25,6 @@ public static partial class Input
     private static readonly Dictionary<int, LastPress> LastPresses = new();
     private static readonly List<Touch> TouchList = new();
     private static readonly List<TouchContact> MouseContact = new(1);
-    private static Touch[]? _touchArray;
 
     /// <summary>Touches of this frame, including those that ended or were cancelled in it.</summary>
     public static int touchCount => TouchList.Count;
@@ -39,7 +38,7 @@ public static partial class Input
     }
 
     /// <summary>A copy of this frame's touches.</summary>
-    public static Touch[] touches => _touchArray ??= TouchList.ToArray();
+    public static Touch[] touches => TouchList.ToArray();
 
     private static void SampleMouseAsTouch(bool leftHeld, Vector2 pointer, float now)
     {
@@ -53,7 +52,6 @@ public static partial class Input
     private static void SampleTouches(List<TouchContact> contacts, float now, Vector2? releasedAt)
     {
         TouchList.Clear();
-        _touchArray = null;
         if (!multiTouchEnabled && contacts.Count > 1)
         {
             // Keep the finger already followed, or the first one.
@@ -121,6 +119,5 @@ public static partial class Input
         Tracked.Clear();
         LastPresses.Clear();
         TouchList.Clear();
-        _touchArray = null;
     }
 }
