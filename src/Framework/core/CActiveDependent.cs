@@ -11,12 +11,12 @@ public sealed class CActiveDependent : Component
     /// <summary>The objects whose activity keeps the target active; null entries are ignored.</summary>
     public List<GameObject?> dependents = new();
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (target == null || dependents.Count == 0) enabled = false;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         // A target destroyed while this runs ends the watch.
         if (target == null) { enabled = false; return; }

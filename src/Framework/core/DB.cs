@@ -120,21 +120,21 @@ public class DB : Component
     /// <summary>Switches the engine's log on or off.</summary>
     public static void EnableDebug(bool isEnabled) => Engine.Log.Enabled = isEnabled;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         mInstance ??= this;
         mLastActiveHttp = !IsActiveHttp;
     }
 
-    protected internal override void Start() => AddListener();
+    protected override void Start() => AddListener();
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (IsActiveHttp && !mLastActiveHttp) mHttpLogCache.Clear();
         mLastActiveHttp = IsActiveHttp;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         RemoveListener();
         if (ReferenceEquals(mInstance, this)) mInstance = null;

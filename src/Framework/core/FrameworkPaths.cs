@@ -1,64 +1,28 @@
 namespace Framework;
 
 /// <summary>
-/// The storage places the framework reads: the persistent data folder, the application package folder and
-/// the package's resource folder. This is the one place that asks where they are, so that moving to the
-/// engine's own storage paths is a change here only. Until a caller sets them, the folders come from the
-/// environment ("GAME_DATA_DIR", "GAME_PACKAGE_DIR") or default to a per-user data folder and the
-/// "package" folder beside the program.
+/// The storage places the framework reads, taken from the engine's storage paths (with "/" separators and no
+/// trailing "/"), the package's resource folder, and file lookups that never leave their folder.
 /// </summary>
 internal static class FrameworkPaths
 {
-    /// <summary>Environment variable naming the persistent data folder.</summary>
-    public const string DataVariable = "GAME_DATA_DIR";
-
-    /// <summary>Environment variable naming the application package folder.</summary>
-    public const string PackageVariable = "GAME_PACKAGE_DIR";
-
     /// <summary>Folder of the packaged resources inside the package folder (found by path without extension).</summary>
-    public const string ResourceFolderName = "resources";
+    public const string ResourceFolderName = "Resources";
 
-    private static string? _persistent;
-    private static string? _package;
+    /// <summary>The persistent data folder.</summary>
+    public static string PersistentDataPath => Normal(Engine.Application.persistentDataPath);
 
-    /// <summary>The persistent data folder, without a trailing "/".</summary>
-    public static string PersistentDataPath
-    {
-        get
-        {
-            _persistent ??= Trim(Environment.GetEnvironmentVariable(DataVariable)) ?? DefaultPersistent();
-            return _persistent;
-        }
-        set => _persistent = Trim(value);
-    }
-
-    /// <summary>The application package folder, without a trailing "/".</summary>
-    public static string PackagePath
-    {
-        get
-        {
-            _package ??= Trim(Environment.GetEnvironmentVariable(PackageVariable))
-                         ?? Path.Combine(AppContext.BaseDirectory, "package").Replace('\\', '/').TrimEnd('/');
-            return _package;
-        }
-        set => _package = Trim(value);
-    }
+    /// <summary>The application package folder.</summary>
+    public static string PackagePath => Normal(Engine.Application.streamingAssetsPath);
 
     /// <summary>The packaged (streaming) assets folder; the package folder itself.</summary>
     public static string StreamingAssetsPath => PackagePath;
 
-    /// <summary>The application's data folder (the program's own folder).</summary>
-    public static string DataPath => AppContext.BaseDirectory.Replace('\\', '/').TrimEnd('/');
+    /// <summary>The application's data folder (the package folder).</summary>
+    public static string DataPath => Normal(Engine.Application.dataPath);
 
     /// <summary>The packaged resource folder.</summary>
     public static string ResourcePath => PackagePath + "/" + ResourceFolderName;
-
-    /// <summary>Forgets the folders set by code, so the next read takes the environment or the defaults again.</summary>
-    public static void Reset()
-    {
-        _persistent = null;
-        _package = null;
-    }
 
     /// <summary>
     /// The full path of <paramref name="relative"/> inside <paramref name="root"/>, or null when the relative
@@ -114,13 +78,5 @@ internal static class FrameworkPaths
         return System.Text.Encoding.UTF8.GetString(span);
     }
 
-    private static string DefaultPersistent()
-    {
-        string baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
-        if (string.IsNullOrEmpty(baseDir)) baseDir = Path.GetTempPath();
-        return Path.Combine(baseDir, "rpg-client").Replace('\\', '/').TrimEnd('/');
-    }
-
-    private static string? Trim(string? path) =>
-        string.IsNullOrWhiteSpace(path) ? null : path.Replace('\\', '/').TrimEnd('/');
+    private static string Normal(string path) => path.Replace('\\', '/').TrimEnd('/');
 }

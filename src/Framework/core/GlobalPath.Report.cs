@@ -3,7 +3,7 @@ namespace Framework;
 public static partial class GlobalPath
 {
     /// <summary>Built-in central host of the error-report service (a setting of the build).</summary>
-    internal const string DefaultCenterTestHost = "127.0.0.1:8080";
+    internal const string DefaultCenterTestHost = "127.0.0.1:9180";
 
     /// <summary>Scheme of the service addresses (a setting; "https://" by default).</summary>
     internal static string protocol = "https://";

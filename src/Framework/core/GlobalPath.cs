@@ -21,8 +21,8 @@ public static partial class GlobalPath
         TAG_FONT = "font", TAG_UI = "ui", TAG_TT_EFX = "te", TAG_TT_SCE = "ts", TAG_TT_UI = "tu";
 
     /// <summary>Built-in default hosts (settings of the build; the packaged per-market file replaces the first five).</summary>
-    internal const string DefaultCentralHost = "127.0.0.1:8080", DefaultPayHost = "127.0.0.1:8080",
-        DefaultLoginHost = "127.0.0.1:8080", DefaultCdnHost = "127.0.0.1:8080", DefaultSubCdnHost = "127.0.0.1:8080/cdn/game";
+    internal const string DefaultCentralHost = "127.0.0.1:9180", DefaultPayHost = "127.0.0.1:9180",
+        DefaultLoginHost = "127.0.0.1:9180", DefaultCdnHost = "127.0.0.1:9180", DefaultSubCdnHost = "127.0.0.1:9180/cdn/game";
 
     /// <summary>Target frame rate away from emulators, and the refresh rate of the design-size resolution.</summary>
     public static int frameLimit;
@@ -91,7 +91,7 @@ public static partial class GlobalPath
         m_platform_macro = 0;
         m_hotfix_flag = false;
         m_external_test = false;
-        platform = FrameworkPlatform.RuntimePlatform;
+        platform = (int)Engine.Application.platform;
         m_serverList = "";
         Extension_Asset = ".asset";
         Extension_Lua = ".lua";

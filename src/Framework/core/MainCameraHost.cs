@@ -11,8 +11,9 @@ internal static class MainCameraHost
         get
         {
             CCamera? reg = CCamera.getInstance();
-            if (reg == null || reg.mainCamera == null) return null;
-            return reg.mainCamera.gameObject;
+            if (reg == null) return null;
+            if (reg.mainCamera != null) return reg.mainCamera.gameObject;
+            return reg.mainCameraObject != null ? reg.mainCameraObject : null;
         }
     }
 

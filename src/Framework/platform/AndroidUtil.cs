@@ -121,20 +121,20 @@ public static class AndroidUtil
     }
 
     /// <summary>The engine's unique device identifier.</summary>
-    public static string GetDeviceUID() => FrameworkPlatform.DeviceUniqueIdentifier;
+    public static string GetDeviceUID() => Engine.SystemInfo.deviceUniqueIdentifier;
 
     /// <summary>The engine's device model.</summary>
-    public static string GetDeviceModel() => FrameworkPlatform.DeviceModel;
+    public static string GetDeviceModel() => Engine.SystemInfo.deviceModel;
 
     /// <summary>The engine's device name.</summary>
-    public static string GetDeviceName() => FrameworkPlatform.DeviceName;
+    public static string GetDeviceName() => Engine.SystemInfo.deviceName;
 
     /// <summary>The engine's device type.</summary>
-    public static string GetDeviceType() => FrameworkPlatform.DeviceType;
+    public static Engine.DeviceType GetDeviceType() => Engine.SystemInfo.deviceType;
 
     /// <summary>The engine's operating-system description.</summary>
-    public static string GetOperatingSystem() => FrameworkPlatform.OperatingSystem;
+    public static string GetOperatingSystem() => Engine.SystemInfo.operatingSystem;
 
     /// <summary>0 not reachable, 1 carrier data, 2 local network.</summary>
-    public static int GetNetworkReachability() => FrameworkPlatform.InternetReachability;
+    public static int GetNetworkReachability() => (int)Engine.Application.internetReachability;
 }

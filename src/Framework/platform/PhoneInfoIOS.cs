@@ -18,7 +18,7 @@ public class PhoneInfoIOS : PhoneInfo
     public override int GetWifiLevel() => Logged(nameof(GetWifiLevel), SDKInfo.WifiLevel);
 
     public override string GetResolution() => Logged(nameof(GetResolution),
-        FrameworkPlatform.ScreenWidth.ToString(CultureInfo.InvariantCulture) + "*" + FrameworkPlatform.ScreenHeight.ToString(CultureInfo.InvariantCulture));
+        Engine.Screen.width.ToString(CultureInfo.InvariantCulture) + "*" + Engine.Screen.height.ToString(CultureInfo.InvariantCulture));
 
     public override string GetOS() => Logged(nameof(GetOS), iosUtil.GetOperatingSystem());
 

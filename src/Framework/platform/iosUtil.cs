@@ -7,10 +7,10 @@ public static class iosUtil
     public static long GetAvailableMemory() => 0;
     public static long GetCurProgressUsedMemory() => 0;
     public static long GetTotalMemory() => 0;
-    public static string GetDeviceUID() => FrameworkPlatform.DeviceUniqueIdentifier;
-    public static string GetDeviceModel() => FrameworkPlatform.DeviceModel;
-    public static string GetDeviceName() => FrameworkPlatform.DeviceName;
-    public static string GetDeviceType() => FrameworkPlatform.DeviceType;
-    public static string GetOperatingSystem() => FrameworkPlatform.OperatingSystem;
-    public static int GetNetworkReachability() => FrameworkPlatform.InternetReachability;
+    public static string GetDeviceUID() => Engine.SystemInfo.deviceUniqueIdentifier;
+    public static string GetDeviceModel() => Engine.SystemInfo.deviceModel;
+    public static string GetDeviceName() => Engine.SystemInfo.deviceName;
+    public static Engine.DeviceType GetDeviceType() => Engine.SystemInfo.deviceType;
+    public static string GetOperatingSystem() => Engine.SystemInfo.operatingSystem;
+    public static int GetNetworkReachability() => (int)Engine.Application.internetReachability;
 }
