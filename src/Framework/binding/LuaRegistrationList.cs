@@ -10,6 +10,10 @@ public static class LuaRegistrationList
     /// <summary>A fresh copy of the list, built once per state start.</summary>
     public static LuaClassEntry[] Build() =>
     [
+        LuaClassEntry.Of<CLuaManager>(),
         LuaClassEntry.Of(typeof(DB)),
+        LuaClassEntry.Of<CByteBuffer>(),
+        LuaClassEntry.Of<CDataPackage>(),
+        LuaClassEntry.Of<CByteBufferPool>(),
     ];
 }

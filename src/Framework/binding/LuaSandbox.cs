@@ -88,7 +88,7 @@ internal static class LuaSandbox
         G.io = nil
         G.dofile = nil
         G.loadfile = nil
-        G.load = function(chunk, name, mode, env) return rawload(chunk, name, "t", env) end
+        G.load = function(chunk, name, mode, ...) return rawload(chunk, name, "t", ...) end
         G.getmetatable = function(v)
           if type(v) == "userdata" then return nil end
           return getmt(v)

@@ -23,6 +23,8 @@ public sealed class LuaState : IDisposable
     private readonly HashSet<string> _assemblies = new(StringComparer.Ordinal);
     private string _pendingMessage = "";
     private bool _handlerRan;
+    private int _depth;
+    private bool _closeRequested;
 
     /// <summary>Script loaders asked in order for a module's chunk; the first non-null answer wins.</summary>
     public List<Func<string, byte[]?>> Loaders { get; } = new();
@@ -33,8 +35,8 @@ public sealed class LuaState : IDisposable
     /// <summary>Whether <see cref="Seal"/> has closed the state to the outside.</summary>
     public bool IsSealed { get; private set; }
 
-    /// <summary>False once disposed.</summary>
-    public bool IsOpen => _lua != null;
+    /// <summary>False once disposed (a state disposed from inside one of its own calls closes when that call returns).</summary>
+    public bool IsOpen => _lua != null && !_closeRequested;
 
     public LuaState()
     {
@@ -71,7 +73,7 @@ public sealed class LuaState : IDisposable
     /// <summary>Registers one class under its dotted name; returns null, or why it could not be registered.</summary>
     public string? Register(LuaClassEntry entry)
     {
-        if (_lua == null) return "state closed";
+        if (!IsOpen) return "state closed";
         Type type = entry.Type;
         if (type.IsGenericTypeDefinition || !(type.IsPublic || type.IsNestedPublic))
             return entry.Name + ": only public, closed types can be bound";
@@ -110,7 +112,7 @@ public sealed class LuaState : IDisposable
     /// <summary>Closes the state to the outside (see <see cref="LuaSandbox.SealSource"/>).</summary>
     public void Seal()
     {
-        if (_lua == null || IsSealed) return;
+        if (!IsOpen || IsSealed) return;
         _lua.DoString(LuaSandbox.SealSource, "=seal");
         IsSealed = true;
     }
@@ -134,7 +136,7 @@ public sealed class LuaState : IDisposable
     public LuaCallStatus DoChunk(string name, out LuaScriptError? error)
     {
         error = null;
-        if (_lua == null) return LuaCallStatus.Closed;
+        if (!IsOpen) return LuaCallStatus.Closed;
         byte[]? chunk = FindScript(name);
         if (chunk == null) return LuaCallStatus.NotFound;
         int top = _L.GetTop();
@@ -147,9 +149,9 @@ public sealed class LuaState : IDisposable
                 RaiseHooks(error);
                 return LuaCallStatus.Error;
             }
-            return Finish(_L.PCall(0, 0, top + 1), false, out _, out error);
+            return Finish(ProtectedCall(0, 0, top + 1), false, out _, out error);
         }
-        finally { _L.SetTop(top); }
+        finally { EndCall(top); }
     }
 
     /// <summary>
@@ -160,7 +162,7 @@ public sealed class LuaState : IDisposable
     {
         result = null;
         error = null;
-        if (_lua == null) return LuaCallStatus.Closed;
+        if (!IsOpen) return LuaCallStatus.Closed;
         int top = _L.GetTop();
         try
         {
@@ -170,7 +172,7 @@ public sealed class LuaState : IDisposable
             _L.RawGetInteger(LuaRegistry.Index, _invokeRef);
             _L.PushString(path);
             for (int i = 0; i < count; i++) _lua.Push(args![i]);
-            LuaStatus status = _L.PCall(count + 1, 1, top + 1);
+            LuaStatus status = ProtectedCall(count + 1, 1, top + 1);
             if (status == LuaStatus.OK)
             {
                 _L.RawGetInteger(LuaRegistry.Index, _notFoundRef);
@@ -180,14 +182,14 @@ public sealed class LuaState : IDisposable
             }
             return Finish(status, wantResult, out result, out error);
         }
-        finally { _L.SetTop(top); }
+        finally { EndCall(top); }
     }
 
     /// <summary>Calls a script function held by the framework, results ignored.</summary>
     public LuaCallStatus Call(NLua.LuaFunction function, object?[]? args, out LuaScriptError? error)
     {
         error = null;
-        if (_lua == null) return LuaCallStatus.Closed;
+        if (!IsOpen) return LuaCallStatus.Closed;
         int top = _L.GetTop();
         try
         {
@@ -196,9 +198,9 @@ public sealed class LuaState : IDisposable
             _L.RawGetInteger(LuaRegistry.Index, _messageHandlerRef);
             _lua.Push(function);
             for (int i = 0; i < count; i++) _lua.Push(args![i]);
-            return Finish(_L.PCall(count, 0, top + 1), false, out _, out error);
+            return Finish(ProtectedCall(count, 0, top + 1), false, out _, out error);
         }
-        finally { _L.SetTop(top); }
+        finally { EndCall(top); }
     }
 
     /// <summary>Memory held by the state, in kilobytes.</summary>
@@ -221,9 +223,33 @@ public sealed class LuaState : IDisposable
 
     public void Dispose()
     {
+        if (_depth > 0)
+        {
+            _closeRequested = true;
+            return;
+        }
         var lua = _lua;
         _lua = null;
         lua?.Dispose();
+    }
+
+    private LuaStatus ProtectedCall(int arguments, int results, int handler)
+    {
+        _depth++;
+        try { return _L.PCall(arguments, results, handler); }
+        finally { _depth--; }
+    }
+
+    // Leaves the stack as the call found it; a close asked for during the call happens now.
+    private void EndCall(int top)
+    {
+        if (_lua == null) return;
+        _L.SetTop(top);
+        if (_depth == 0 && _closeRequested)
+        {
+            _closeRequested = false;
+            Dispose();
+        }
     }
 
     private LuaCallStatus Finish(LuaStatus status, bool wantResult, out object? result, out LuaScriptError? error)

@@ -47,7 +47,13 @@ public class TickHooks
 public static class Probe
 {
     public static object? Last;
-    public static void Keep(object? o) => Last = o;
+    public static Action? WhenKept;
+
+    public static void Keep(object? o)
+    {
+        Last = o;
+        WhenKept?.Invoke();
+    }
     public static string TypeName(Type t) => t.Name;
     public static void Throw() => throw new InvalidOperationException("probe failure");
 }

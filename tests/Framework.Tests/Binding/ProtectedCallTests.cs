@@ -110,4 +110,20 @@ public class ProtectedCallTests
         Assert.Equal(LuaCallStatus.Ok, lua.State.Call(function, ["yes"], out _));
         Assert.Equal("yes", lua.State.GetGlobal("hit"));
     }
+
+    [Fact]
+    public void DisposingFromInsideACallClosesWhenTheCallReturns()
+    {
+        using var lua = new LuaTestState();
+        lua.Run("function closeme() Probe.Keep(1); after = Probe.Keep ~= nil; return 7 end");
+        Probe.WhenKept = lua.State.Dispose;
+        try
+        {
+            Assert.Equal(LuaCallStatus.Ok, lua.State.Call("closeme", null, true, out object? result, out _));
+            Assert.Equal(7L, result);
+            Assert.False(lua.State.IsOpen);
+            Assert.Equal(LuaCallStatus.Closed, lua.State.Call("closeme", null, true, out _, out _));
+        }
+        finally { Probe.WhenKept = null; }
+    }
 }

@@ -24,6 +24,7 @@ public class SandboxTests
 
     [Theory]
     [InlineData("result = load('return 2 + 3')()", 5L)]
+    [InlineData("result = load('return math.max(1, 4)')() + load('return x', 'c', 't', { x = 1 })()", 5L)]
     [InlineData("result = type(os.time()) == 'number' and type(os.clock()) == 'number' and #os.date('%Y') == 4", true)]
     [InlineData("result = select(2, pcall(error, 'x', 0)) .. debug.traceback('t'):sub(1, 1)", "xt")]
     [InlineData("result = math.floor(string.len('abc') + #table.concat({'a', 'b'}) + utf8.len('é') + coroutine.status(coroutine.create(print)):len())", 15L)]

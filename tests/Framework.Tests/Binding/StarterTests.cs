@@ -57,6 +57,18 @@ public class StarterTests
     }
 
     [Fact]
+    public void EveryClassOfTheRegistrationListBinds()
+    {
+        using var log = new LogCapture();
+        var starter = new LuaStarter();
+        using var state = starter.Init(null, null);
+        while (starter.Step()) { }
+        Assert.DoesNotContain(log.Lines, l => l.Contains("lua binding:"));
+        foreach (var entry in LuaRegistrationList.Build())
+            Assert.Equal("userdata", state.DoString("return type(" + entry.Name + ")")[0]);
+    }
+
+    [Fact]
     public void RunMainRunsTheChunkThenItsGlobalMain()
     {
         using var lua = new LuaTestState();
