@@ -266,7 +266,7 @@ public class DB : Component
         if (!request.IsCompletedSuccessfully || !request.Result) mHttpLogCache.Remove(key);
     }
 
-    private static async Task<bool> SendWithHttpClient(string url)
+    internal static async Task<bool> SendWithHttpClient(string url)
     {
         try
         {

@@ -53,7 +53,7 @@ public sealed class GameData
     }
 
     /// <summary>Reads the packaged and the local data, then calls <paramref name="func"/> at once when given.</summary>
-    public void Init(Action? func)
+    public void Init(EVENT_VOID? func)
     {
         Engine.Log.Info("GameData.Init");
         m_sourceData = ReadPackaged();

@@ -12,6 +12,9 @@ public class QorvSDKInterface
     /// <summary>The single facade, made on first use.</summary>
     public static QorvSDKInterface Instance => _instance ??= new QorvSDKInterface();
 
+    /// <summary>Drops the single facade.</summary>
+    internal static void ResetInstance() => _instance = null;
+
     /// <summary>Starts the SDK: "Init", then the init success when a configuration text is packaged.</summary>
     public virtual void Init()
     {

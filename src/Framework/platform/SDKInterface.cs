@@ -16,5 +16,10 @@ public static class SDKInterface
     }
 
     /// <summary>Calls a method of the activity by name; the desktop activity has no SDK and answers nothing.</summary>
-    internal static Func<string, string?> CallActivity { get; set; } = _ => null;
+    internal static Func<string, string?> CallActivity { get; set; } = NoSdk;
+
+    private static string? NoSdk(string method) => null;
+
+    /// <summary>Back to the desktop activity without SDK.</summary>
+    internal static void Reset() => CallActivity = NoSdk;
 }

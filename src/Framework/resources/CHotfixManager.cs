@@ -18,7 +18,7 @@ public class CHotfixManager : Component
     }
 
     /// <summary>Runs the hot update, then calls <paramref name="pFun"/> once.</summary>
-    public void BeginHotfix(Action? pFun)
+    public void BeginHotfix(EVENT_VOID? pFun)
     {
         Engine.Log.Info("CHotfixManager: no hot update in this build; the game starts with what is on disk");
         pFun?.Invoke();

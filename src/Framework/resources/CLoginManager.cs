@@ -17,7 +17,11 @@ public class CLoginManager
     /// <summary>The single instance, made on first use.</summary>
     public static CLoginManager getInstance() => g_instance ??= new CLoginManager();
 
+    /// <summary>Drops the single instance.</summary>
+    internal static void ResetInstance() => g_instance = null;
+
     /// <summary>Sets the foreground picture (none or "" clears it) and, when not "", the status text.</summary>
+    [NLua.LuaHide]
     public void SetTransView(string? strTransImg, string? strTransBg, string strTransTxt)
     {
         TransImage = string.IsNullOrEmpty(strTransImg) ? null : strTransImg;
@@ -25,6 +29,7 @@ public class CLoginManager
     }
 
     /// <summary>Sets the status text.</summary>
+    [NLua.LuaHide]
     public void SetTransTxt(string strTransTxt) => TransText = strTransTxt ?? "";
 
     /// <summary>The error window with one button.</summary>

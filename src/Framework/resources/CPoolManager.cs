@@ -10,4 +10,7 @@ public class CPoolManager
 
     /// <summary>The single instance, made on first use; it lives for the whole run.</summary>
     public static CPoolManager getInstance() => g_instance ??= new CPoolManager();
+
+    /// <summary>Drops the single instance.</summary>
+    internal static void ResetInstance() => g_instance = null;
 }
