@@ -57,6 +57,9 @@ public class DB : Component
     private bool mLastActiveHttp;
     private readonly Dictionary<string, string> mHttpLogCache = new(StringComparer.Ordinal);
     private bool _writingFileFailure;
+    // True while a report's fields are gathered: entries written meanwhile (a conversion failure, a missing script
+    // value) are not reported themselves.
+    private bool _gathering;
 
     /// <summary>The logger component; when there is none, one is added to the main camera's object.</summary>
     public static DB getInstance()
@@ -202,7 +205,7 @@ public class DB : Component
 
     private void ReportPart(string message, string stackTrace, LogType type)
     {
-        if (s_ownErrorDepth > 0) return;
+        if (s_ownErrorDepth > 0 || _gathering) return;
         if (type is not (LogType.Error or LogType.Exception)) return;
         string url = GlobalPath.LogUrl;
         if (string.IsNullOrEmpty(url)) return;
@@ -219,8 +222,10 @@ public class DB : Component
         mHttpLogCache[key] = "";
 
         string? query = null;
+        _gathering = true;
         try { query = BuildQuery(message, stackTrace); }
         catch (Exception) { mHttpLogCache.Remove(key); }
+        finally { _gathering = false; }
         mLastSendTimeHttp = now;
         if (query == null) return;
         try { StartCoroutine(SendRoutine(url + "?" + query, key)); }
