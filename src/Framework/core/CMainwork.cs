@@ -76,7 +76,8 @@ public class CMainwork : Component
 
     protected override void OnApplicationQuit()
     {
-        // TODO(lead): CNetMonitor.getInstance().Release() once the network monitor is on main.
+        // Only a monitor that exists is released; none is started just to be stopped.
+        if (CNetMonitor.g_instance != null) CNetMonitor.g_instance.Release();
     }
 
     protected override void OnDestroy()
@@ -178,11 +179,11 @@ public class CMainwork : Component
     {
         Engine.Log.Info("CMainwork.InitGame");
         DB.getInstance();
-        // TODO(lead): CNetMonitor.getInstance() here, between the logger and the avatar registry, once the network monitor is on main.
+        CNetMonitor.getInstance();
         CAvatarManager.getInstance();
         CPlayerStep.getInstance();
         CLoaderManager.getInstance();
-        CPoolManager.getInstance();
+        CPoolManager.GetInstance();
         CBattleManager.getInstance();
         CMonUIManager.getInstance();
         CSoundsManager.getInstance();

@@ -9,14 +9,15 @@ namespace Framework;
 /// </summary>
 internal class CUpdatework : Component
 {
+    private CNetMonitor? m_netMonitor;
     private CLuaManager? m_luaManager;
     private CAvatarManager? m_avatarManager;
     private CPlayerStep? m_playerStep;
     private CSceneManager? m_sceneManager;
-    // TODO(lead): m_netMonitor = CNetMonitor.getInstance() and its onUpdate() below, once the network monitor is on main.
 
     protected override void Start()
     {
+        m_netMonitor = CNetMonitor.getInstance();
         m_luaManager = CLuaManager.getInstance();
         m_avatarManager = CAvatarManager.getInstance();
         m_playerStep = CPlayerStep.getInstance();
@@ -26,6 +27,7 @@ internal class CUpdatework : Component
     protected override void Update()
     {
         InputMotion.Update();
+        m_netMonitor?.onUpdate();
         m_avatarManager?.onUpdate();
         // The back key reaches the scripts from here only, once per release.
         if (Input.GetKeyUp(KeyCode.Escape)) QorvSDKCallback.getInstance().OnBackPressed();

@@ -113,12 +113,13 @@ internal sealed class StartupWorld : IDisposable
         CMonUIManager.ResetInstance();
         CAvatarManager.ResetInstance();
         CLoginManager.ResetInstance();
-        CPoolManager.ResetInstance();
+        CPoolManager.m_instance = null;
         QorvSDKInterface.ResetInstance();
         SDKInterface.Reset();
         ScriptEntryPoints.Reset();
         CMainwork.ResetDesignSize();
         CLuaManager.g_instance = null;
+        CNetMonitor.g_instance = null;
         ServerConfig.market = 0;
         ServerConfig.channel = "";
         ServerConfig.serverId = 0;
@@ -141,6 +142,7 @@ internal sealed class StartupWorld : IDisposable
     public void Dispose()
     {
         Log.MessageReceived -= OnLog;
+        if (CNetMonitor.g_instance != null) CNetMonitor.g_instance.Release();
         EngineLoop.ResetWorld();
         Input.Source = null!;
         ResetRun();
