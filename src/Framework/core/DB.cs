@@ -125,7 +125,7 @@ public class DB : Component
 
     protected override void Awake()
     {
-        mInstance ??= this;
+        if (mInstance == null) mInstance = this;
         mLastActiveHttp = !IsActiveHttp;
     }
 

@@ -47,4 +47,30 @@ public sealed class DispatchTests : IDisposable
         Assert.Equal("biz_avatar_look.updateSlider", name);
         Assert.Equal(new object[] { 320f, 300f }, args);
     }
+
+    [Fact]
+    public void Scripts_can_set_the_tick_hooks_and_the_script_key_but_read_neither()
+    {
+        _w.WritePackage(1);
+        _w.WriteMainScript("""
+            local function readable(f) local ok, v = pcall(f) return ok and v ~= nil end
+            function hook(c)
+              c.UpdateAction = function(n) Vandle.LogUtil.Info("tick " .. n) end
+              Vandle.LogUtil.Info("hook readable " .. tostring(readable(function() return c.UpdateAction end)))
+              Vandle.LogUtil.Info("key readable " .. tostring(readable(function() return GlobalPath.lua_encry_key end)))
+              GlobalPath.lua_encry_key = "another-key-of-28-characters"
+            end
+            """);
+        _w.Boot();
+        _w.StepUntilMainRan();
+        var hooks = new GameObject("hooks").AddComponent<GlobalUpdateBehaviour>();
+
+        ScriptEntryPoints.Call("hook", [hooks]);
+        EngineLoop.Step();
+
+        Assert.Equal(1, _w.Count("hook readable false"));
+        Assert.Equal(1, _w.Count("key readable false"));
+        Assert.Equal(1, _w.Count("tick 1"));
+        Assert.Equal("another-key-of-28-characters", ScriptCipherSettings.Key);
+    }
 }
