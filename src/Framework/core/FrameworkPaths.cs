@@ -2,13 +2,10 @@ namespace Framework;
 
 /// <summary>
 /// The storage places the framework reads, taken from the engine's storage paths (with "/" separators and no
-/// trailing "/"), the package's resource folder, and file lookups that never leave their folder.
+/// trailing "/"), the packaged resources, and file lookups that never leave their folder.
 /// </summary>
 internal static class FrameworkPaths
 {
-    /// <summary>Folder of the packaged resources inside the package folder (found by path without extension).</summary>
-    public const string ResourceFolderName = "Resources";
-
     /// <summary>The persistent data folder.</summary>
     public static string PersistentDataPath => Normal(Engine.Application.persistentDataPath);
 
@@ -21,8 +18,8 @@ internal static class FrameworkPaths
     /// <summary>The application's data folder (the package folder).</summary>
     public static string DataPath => Normal(Engine.Application.dataPath);
 
-    /// <summary>The packaged resource folder.</summary>
-    public static string ResourcePath => PackagePath + "/" + ResourceFolderName;
+    /// <summary>The packaged resource folder (the engine's).</summary>
+    public static string ResourcePath => Normal(Engine.AssetPaths.PackageResourceFolder);
 
     /// <summary>
     /// The full path of <paramref name="relative"/> inside <paramref name="root"/>, or null when the relative
@@ -36,32 +33,9 @@ internal static class FrameworkPaths
         return full.StartsWith(rootFull, StringComparison.Ordinal) ? full : null;
     }
 
-    /// <summary>
-    /// The bytes of the packaged resource <paramref name="name"/> (a path without extension below the resource
-    /// folder, e.g. "txt/data_game"), or null when there is none. The first file of that name with any
-    /// extension is taken, in name order.
-    /// </summary>
-    public static byte[]? LoadResourceBytes(string name)
-    {
-        try
-        {
-            string? stem = Inside(ResourcePath, name);
-            if (stem == null) return null;
-            string? dir = Path.GetDirectoryName(stem);
-            string file = Path.GetFileName(stem);
-            if (dir == null || file.Length == 0 || !Directory.Exists(dir)) return null;
-            string? hit = Directory.EnumerateFiles(dir, file + ".*")
-                .Where(p => Path.GetFileNameWithoutExtension(p) == file)
-                .OrderBy(p => p, StringComparer.Ordinal)
-                .FirstOrDefault();
-            return hit == null ? null : File.ReadAllBytes(hit);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Engine.Log.Warning("packaged resource " + name + " could not be read: " + e.Message);
-            return null;
-        }
-    }
+    /// <summary>The bytes of the packaged resource <paramref name="name"/> (a path without extension below the
+    /// resource folder, e.g. "txt/data_game"), or null when there is none.</summary>
+    public static byte[]? LoadResourceBytes(string name) => Engine.Resources.Load<Engine.TextAsset>(name)?.bytes;
 
     /// <summary>The packaged resource <paramref name="name"/> as UTF-8 text (a byte-order mark dropped), or null.</summary>
     public static string? LoadResourceText(string name)

@@ -21,6 +21,7 @@ internal sealed class StartupWorld : IDisposable
         Directory.CreateDirectory(Data);
         EngineLoop.Initialize();
         Engine.Platform.Configure(["--package", Package, "--data", Data], _ => null, Root, Root);
+        AssetPaths.PackageResourceFolder = Path.Combine(Package, "Resources");
         ResetRun();
         Engine.Platform.NetworkOverride = NetworkReachability.ReachableViaLocalAreaNetwork;
         ScriptCipherSettings.Enabled = false;
@@ -132,6 +133,7 @@ internal sealed class StartupWorld : IDisposable
         LuaHostServices.SendLogByHttp = (_, _) => { };
         LuaHostServices.PackageType = () => 0;
         ScriptCipherSettings.Reset();
+        Engine.Resources.ClearCache();
         UtilTime.Now = () => DateTime.Now;
         Log.Enabled = true;
         Log.Filter = LogType.Info;
@@ -148,6 +150,7 @@ internal sealed class StartupWorld : IDisposable
         ResetRun();
         Engine.Platform.NetworkOverride = null;
         Engine.Platform.Configure([], _ => null);
+        AssetPaths.PackageResourceFolder = null;
         try { Directory.Delete(Root, recursive: true); } catch (IOException) { }
     }
 }
