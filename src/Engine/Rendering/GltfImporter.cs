@@ -58,7 +58,7 @@ public static class GltfImporter
             bool binary = data[0] == 'g' && data[1] == 'l' && data[2] == 'T' && data[3] == 'F';
             if (binary) return ModelRoot.ParseGLB(new ArraySegment<byte>(data));
             // Text glTF: only embedded (data URI) buffers and images; other files are never opened.
-            var ctx = ReadContext.Create(uri => throw new FileNotFoundException("external file references are not read: " + uri));
+            var ctx = SharpGLTF.Schema2.ReadContext.Create(uri => throw new FileNotFoundException("external file references are not read: " + uri));
             using var ms = new MemoryStream(data, false);
             return ctx.ReadSchema2(ms);
         }
