@@ -12,14 +12,27 @@ namespace Engine;
 /// </summary>
 public static class GltfImporter
 {
-    /// <summary>Builds the model's default scene under a new root object named <paramref name="name"/>; null (logged) when the data is not a readable model.</summary>
-    public static GameObject? CreateObject(byte[] data, string name = "")
+    /// <summary>The model as a template (built below a hidden holder, in no scene): what the "mesh" asset kind loads.
+    /// Copy its root with Instantiate. Null (logged) when the data is not a readable model.</summary>
+    public static Template? CreateTemplate(byte[] data, string name = "")
+    {
+        var holder = ObjectTreeReader.NewHolder("model holder");
+        var root = CreateObject(data, name, holder.transform);
+        if (root is null) { EngineObject.DestroyImmediate(holder); return null; }
+        return Template.Wrap(root.name, root, holder);
+    }
+
+    /// <summary>Builds the model's default scene under a new root object named <paramref name="name"/> (in the active
+    /// scene, or below <paramref name="parent"/>); null (logged) when the data is not a readable model.</summary>
+    public static GameObject? CreateObject(byte[] data, string name = "", Transform? parent = null)
     {
         var model = Read(data, name);
         if (model is null) return null;
+        GameObject? root = null;
         try
         {
-            var root = new GameObject(name.Length > 0 ? name : "gltf");
+            root = new GameObject(name.Length > 0 ? name : "gltf");
+            if (parent is not null) root.transform.SetParent(parent, false);
             var scene = model.DefaultScene ?? model.LogicalScenes.FirstOrDefault();
             var made = new Dictionary<Node, GameObject>();
             var materials = new Dictionary<SharpGLTF.Schema2.Material, Material>();
@@ -32,6 +45,7 @@ public static class GltfImporter
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             Log.Warning("model '" + name + "' could not be built: " + e.Message);
+            if (root is not null) EngineObject.DestroyImmediate(root);
             return null;
         }
     }

@@ -79,3 +79,30 @@ public class GltfImporterTests
         Assert.Null(GltfImporter.LoadMesh(Encoding.UTF8.GetBytes(text), "bad"));
     }
 }
+
+public class MediaImporterTests
+{
+    public MediaImporterTests()
+    {
+        EngineLoop.Initialize();
+        MediaImporters.Register();
+    }
+
+    private static EngineObject? Import(byte[] data, string kind) =>
+        AssetImporters.Import(data, new AssetImportContext("thing", kind, "test:thing"));
+
+    [Fact]
+    public void MediaKindsImportToTheirEngineTypes()
+    {
+        var png = new Texture2D(2, 2).EncodeToPNG();
+        Assert.IsType<Texture2D>(Import(png, AssetKinds.Texture));
+        Assert.IsType<Font>(Import(TestFonts.Bytes, AssetKinds.Font));
+        var model = Assert.IsType<Template>(Import(System.Text.Encoding.UTF8.GetBytes(
+            "{\"asset\":{\"version\":\"2.0\"},\"scene\":0,\"scenes\":[{\"nodes\":[0]}],\"nodes\":[{\"name\":\"empty\"}]}"), AssetKinds.Mesh));
+        // The template's tree is in no scene: finding by name does not see it, copying it does.
+        Assert.Null(GameObject.Find("thing"));
+        var copy = EngineObject.Instantiate(model.gameObject);
+        Assert.NotNull(copy.transform.Find("empty"));
+        Assert.Null(Import(new byte[] { 1, 2, 3 }, AssetKinds.Sound));
+    }
+}
