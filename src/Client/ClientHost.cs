@@ -12,6 +12,7 @@ public sealed class ClientHost
     public int Run()
     {
         string package = ResolvePackage(_options.PackageDir);
+        AssetPaths.PackageResourceFolder = Path.Combine(package, "Resources");
         Log.Info("client: package " + package + (_options.DataDir is null ? "" : ", data " + _options.DataDir));
         var window = new WindowSettings("Game", _options.Width, _options.Height);
 
@@ -29,7 +30,7 @@ public sealed class ClientHost
 
         try
         {
-            TestScene.Build(package);
+            TestScene.Build();
             if (_options.Frames > 0) RunFrames(backend, _options.Frames);
             else EngineLoop.Run();
             TestScene.LogState();

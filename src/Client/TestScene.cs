@@ -15,7 +15,7 @@ public static class TestScene
     public const int UiLayer = 5;
     public const int MirrorSize = 128;
 
-    public static void Build(string package)
+    public static void Build()
     {
         var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
         var cam = camGo.AddComponent<Camera>();
@@ -77,21 +77,8 @@ public static class TestScene
         var labelGo = new GameObject("Label");
         var label = labelGo.AddComponent<ScreenLabel>();
         label.text = LabelText;
-        label.font = LoadFont(package);
-    }
-
-    private static Font? LoadFont(string package)
-    {
-        var path = Path.Combine(package, "Resources", "font", "ui_font_system.ttf");
-        try
-        {
-            return Font.FromTrueType(File.ReadAllBytes(path), "ui_font_system", 32);
-        }
-        catch (IOException e)
-        {
-            Log.Warning("client: font " + path + " not readable: " + e.Message);
-            return null;
-        }
+        label.font = Resources.Load<Font>("font/ui_font_system");
+        if (label.font is null) Log.Warning("client: the packaged font \"font/ui_font_system\" is missing; no label");
     }
 
     private static Texture2D Checker()

@@ -11,7 +11,8 @@ public class WindowEndToEndTests
     private static (Vector3 cube, Vector3 badge, Rect label, Rect mirror) ExpectedLayout()
     {
         EngineLoop.Initialize(null, new WindowSettings("t", W, H));
-        TestScene.Build(ClientProcess.PackageDir);
+        AssetPaths.PackageResourceFolder = Path.Combine(ClientProcess.PackageDir, "Resources");
+        TestScene.Build();
         EngineLoop.Step(1f / 60f);
         var cube = Camera.main!.WorldToScreenPoint(GameObject.Find("Cube")!.transform.position);
         var uiCam = GameObject.Find("UI Camera")!.GetComponent<Camera>()!;
