@@ -54,11 +54,9 @@ internal sealed class RaylibUiRenderer
 
     private static void SetScissor(Rect clip)
     {
-        {
-            Rlgl.EnableScissorTest();
-            int x = (int)MathF.Floor(clip.xMin), y = (int)MathF.Floor(clip.yMin);
-            Rlgl.Scissor(x, y, Math.Max(0, (int)MathF.Ceiling(clip.xMax) - x), Math.Max(0, (int)MathF.Ceiling(clip.yMax) - y));
-        }
+        Rlgl.EnableScissorTest();
+        int x = (int)MathF.Floor(clip.xMin), y = (int)MathF.Floor(clip.yMin);
+        Rlgl.Scissor(x, y, Math.Max(0, (int)MathF.Ceiling(clip.xMax) - x), Math.Max(0, (int)MathF.Ceiling(clip.yMax) - y));
     }
 
     public void End()
