@@ -6,17 +6,18 @@ namespace Framework;
 /// STAND-IN, to be deleted: the few services of the configuration, the script host and the camera registry that
 /// the pools, the default table and the loader use, until those classes are on main. Each member names what
 /// replaces it. Tests point the folders at temporary ones.
+/// The script host's calls already go to <c>CLuaManager</c> directly.
 /// </summary>
 internal static class ResourcesDependencies
 {
     /// <summary>The persistent "assets/" folder, with a trailing "/" (becomes <c>GlobalPath.PATH_ASSETBUNDLE</c>).</summary>
-    public static string PersistentAssetFolder { get; set; } = Path.Combine(Path.GetTempPath(), "rpg-client", "assets") + "/";
+    public static string PersistentAssetFolder { get; set; } = Application.persistentDataPath + "/assets/";
 
     /// <summary>The packaged "assets/" folder, with a trailing "/" (becomes <c>GlobalPath.PATH_ASSETBUNDLE_STREAMING</c>).</summary>
-    public static string PackagedAssetFolder { get; set; } = Path.Combine(AppContext.BaseDirectory, "package", "assets") + "/";
+    public static string PackagedAssetFolder { get; set; } = Application.streamingAssetsPath + "/assets/";
 
     /// <summary>The persistent "lua/" folder, with a trailing "/" (becomes <c>GlobalPath.PATH_LUA</c>).</summary>
-    public static string PersistentLuaFolder { get; set; } = Path.Combine(Path.GetTempPath(), "rpg-client", "lua") + "/";
+    public static string PersistentLuaFolder { get; set; } = Application.persistentDataPath + "/lua/";
 
     /// <summary>The packaged resource folder (becomes the engine's packaged-resource lookup).</summary>
     public static string ResourceFolder { get; set; } = Path.Combine(AppContext.BaseDirectory, "package", "resources");
@@ -26,9 +27,6 @@ internal static class ResourcesDependencies
 
     /// <summary>Whether load failures stay unlogged (becomes <c>GlobalPath.isRelease</c>).</summary>
     public static bool IsRelease { get; set; }
-
-    /// <summary>Calls a script function by dotted name without arguments (becomes <c>CLuaManager.callFunction</c>).</summary>
-    public static Action<string> CallScript { get; set; } = _ => { };
 
     /// <summary>The object the component managers live on (becomes the camera registry's main camera object).</summary>
     public static GameObject ManagerHost()
