@@ -12,6 +12,8 @@ public static class LuaRegistrationList
     [
         LuaClassEntry.Of<CLuaManager>(),
         LuaClassEntry.Of(typeof(DB)),
+        LuaClassEntry.Of<CSubPackageManager>(),
+        LuaClassEntry.Of<CDefaultAssetManager>(),
         LuaClassEntry.Of<CByteBuffer>(),
         LuaClassEntry.Of<CDataPackage>(),
         LuaClassEntry.Of<CByteBufferPool>(),

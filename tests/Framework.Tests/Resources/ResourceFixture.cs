@@ -6,7 +6,7 @@ namespace Framework.Tests.Resources;
 /// A fresh engine world with fresh single instances of the pools, the default table and the loader, a
 /// temporary persistent folder and package, and the main-thread log entries collected.
 /// </summary>
-internal sealed class ResourceFixture : IDisposable
+internal sealed partial class ResourceFixture : IDisposable
 {
     public readonly string Root = Directory.CreateTempSubdirectory("resources").FullName;
     public readonly List<(LogType Type, string Text)> Logs = new();
@@ -16,10 +16,13 @@ internal sealed class ResourceFixture : IDisposable
         EngineLoop.Initialize();
         CPoolManager.m_instance = null;
         CDefaultAssetManager.m_instance = null;
+        CSubPackageManager.m_instance = null;
+        CLuaManager.g_instance = null;
         ResourcesDependencies.PersistentAssetFolder = Path.Combine(Root, "persistent", "assets") + "/";
         ResourcesDependencies.PersistentLuaFolder = Path.Combine(Root, "persistent", "lua") + "/";
         ResourcesDependencies.PackagedAssetFolder = Path.Combine(Root, "package", "assets") + "/";
         ResourcesDependencies.ResourceFolder = Path.Combine(Root, "package", "resources");
+        StartLoader();
         ResourcesDependencies.PlatType = "a";
         ResourcesDependencies.IsRelease = false;
         Directory.CreateDirectory(ResourcesDependencies.PersistentAssetFolder);
@@ -38,6 +41,15 @@ internal sealed class ResourceFixture : IDisposable
         return path;
     }
 
+    /// <summary>Lines of the log that begin with <paramref name="start"/>.</summary>
+    public int Count(string start) => Logs.Count(l => l.Text.StartsWith(start, StringComparison.Ordinal));
+
+    /// <summary>Fresh loader state and packaged resources for the loader's tests.</summary>
+    partial void StartLoader();
+
+    /// <summary>Drops the loader, its bundles and the kept packaged resources.</summary>
+    partial void StopLoader();
+
     private void OnLog(string text, string stack, LogType type) => Logs.Add((type, text));
 
     public void Dispose()
@@ -46,6 +58,9 @@ internal sealed class ResourceFixture : IDisposable
         EngineLoop.ResetWorld();
         CPoolManager.m_instance = null;
         CDefaultAssetManager.m_instance = null;
+        CSubPackageManager.m_instance = null;
+        CLuaManager.g_instance = null;
+        StopLoader();
         try { Directory.Delete(Root, true); } catch (IOException) { }
     }
 }
