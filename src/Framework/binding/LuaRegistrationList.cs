@@ -14,6 +14,7 @@ public static class LuaRegistrationList
         LuaClassEntry.Of(typeof(DB)),
         LuaClassEntry.Of<CSubPackageManager>(),
         LuaClassEntry.Of<CDefaultAssetManager>(),
+        LuaClassEntry.Of<CLoaderManager>(),
         LuaClassEntry.Of<CByteBuffer>(),
         LuaClassEntry.Of<CDataPackage>(),
         LuaClassEntry.Of<CByteBufferPool>(),
