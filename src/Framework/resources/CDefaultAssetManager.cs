@@ -115,7 +115,7 @@ public class CDefaultAssetManager
     {
         NewList();
         string resource = "txt/tb_subpackage_" + ResourcesDependencies.PlatType;
-        byte[]? bytes = ResourcesDependencies.ReadResource(resource);
+        byte[]? bytes = Engine.Resources.Load<Engine.TextAsset>(resource)?.bytes;
         if (bytes == null)
         {
             Engine.Log.Error("CDefaultAssetManager.ParseJson(); package table " + resource + " is missing");

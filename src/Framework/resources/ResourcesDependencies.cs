@@ -19,14 +19,11 @@ internal static class ResourcesDependencies
     /// <summary>The persistent "lua/" folder, with a trailing "/" (becomes <c>GlobalPath.PATH_LUA</c>).</summary>
     public static string PersistentLuaFolder { get; set; } = Application.persistentDataPath + "/lua/";
 
-    /// <summary>The packaged resource folder (becomes the engine's packaged-resource lookup).</summary>
-    public static string ResourceFolder { get; set; } = Path.Combine(AppContext.BaseDirectory, "package", "resources");
-
     /// <summary>The platform letter of the package type (becomes <c>GlobalPath.platType</c>).</summary>
     public static string PlatType { get; set; } = "";
 
     /// <summary>Whether load failures stay unlogged (becomes <c>GlobalPath.isRelease</c>).</summary>
-    public static bool IsRelease { get; set; }
+    public static bool IsRelease { get; set; } = true;
 
     /// <summary>The object the component managers live on (becomes the camera registry's main camera object).</summary>
     public static GameObject ManagerHost()
@@ -36,30 +33,5 @@ internal static class ResourcesDependencies
         go = new GameObject("Main Camera");
         EngineObject.DontDestroyOnLoad(go);
         return go;
-    }
-
-    /// <summary>The bytes of a packaged resource found by its path without extension, or null
-    /// (becomes the engine's packaged-resource lookup).</summary>
-    public static byte[]? ReadResource(string pathWithoutExtension)
-    {
-        try
-        {
-            string root = Path.GetFullPath(ResourceFolder);
-            if (pathWithoutExtension.Length == 0 || Path.IsPathRooted(pathWithoutExtension) || pathWithoutExtension.Contains("..")) return null;
-            string stem = Path.GetFullPath(Path.Combine(root, pathWithoutExtension));
-            if (!stem.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return null;
-            string? dir = Path.GetDirectoryName(stem);
-            string file = Path.GetFileName(stem);
-            if (dir == null || !Directory.Exists(dir)) return null;
-            string? hit = Directory.EnumerateFiles(dir, file + ".*")
-                .Where(p => Path.GetFileNameWithoutExtension(p) == file)
-                .OrderBy(p => p, StringComparer.Ordinal).FirstOrDefault();
-            return hit == null ? null : File.ReadAllBytes(hit);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Engine.Log.Warning("packaged resource " + pathWithoutExtension + " could not be read: " + e.Message);
-            return null;
-        }
     }
 }

@@ -6,7 +6,7 @@ namespace Framework.Tests.Resources;
 /// A fresh engine world with fresh single instances of the pools, the default table and the loader, a
 /// temporary persistent folder and package, and the main-thread log entries collected.
 /// </summary>
-internal sealed partial class ResourceFixture : IDisposable
+internal sealed class ResourceFixture : IDisposable
 {
     public readonly string Root = Directory.CreateTempSubdirectory("resources").FullName;
     public readonly List<(LogType Type, string Text)> Logs = new();
@@ -21,8 +21,9 @@ internal sealed partial class ResourceFixture : IDisposable
         ResourcesDependencies.PersistentAssetFolder = Path.Combine(Root, "persistent", "assets") + "/";
         ResourcesDependencies.PersistentLuaFolder = Path.Combine(Root, "persistent", "lua") + "/";
         ResourcesDependencies.PackagedAssetFolder = Path.Combine(Root, "package", "assets") + "/";
-        ResourcesDependencies.ResourceFolder = Path.Combine(Root, "package", "resources");
-        StartLoader();
+        CLoaderManager.m_instance = null;
+        AssetPaths.PackageResourceFolder = Path.Combine(Root, "package", "resources");
+        Engine.Resources.ClearCache();
         ResourcesDependencies.PlatType = "a";
         ResourcesDependencies.IsRelease = false;
         Directory.CreateDirectory(ResourcesDependencies.PersistentAssetFolder);
@@ -44,11 +45,64 @@ internal sealed partial class ResourceFixture : IDisposable
     /// <summary>Lines of the log that begin with <paramref name="start"/>.</summary>
     public int Count(string start) => Logs.Count(l => l.Text.StartsWith(start, StringComparison.Ordinal));
 
-    /// <summary>Fresh loader state and packaged resources for the loader's tests.</summary>
-    partial void StartLoader();
+    public CLoaderManager Loader => CLoaderManager.GetInstance();
 
-    /// <summary>Drops the loader, its bundles and the kept packaged resources.</summary>
-    partial void StopLoader();
+    /// <summary>Every answer the fixture's callback received, in order.</summary>
+    public readonly List<AssetInfo> Answers = new();
+
+    /// <summary>A callback that records its answers.</summary>
+    public EVENT_ELEMENT Record => e => Answers.Add((AssetInfo)e!);
+
+    public static string Persistent => ResourcesDependencies.PersistentAssetFolder;
+    public static string Packaged => ResourcesDependencies.PackagedAssetFolder;
+
+    /// <summary>Writes the bundle NAME.asset into <paramref name="folder"/>: by default one text asset, its main
+    /// asset, named like the bundle and holding <paramref name="text"/>.</summary>
+    public static string Bundle(string folder, string name, string? text = null, Action<BundleWriter>? fill = null)
+    {
+        var w = new BundleWriter(name);
+        if (fill != null) fill(w);
+        else
+        {
+            w.AddText(name, text ?? name);
+            w.MainAsset = name;
+        }
+        string path = folder + name + ".asset";
+        File.WriteAllBytes(path, w.ToArray());
+        return path;
+    }
+
+    /// <summary>Writes the bundle NAME.asset into <paramref name="folder"/> whose main asset is a template of one object named NAME.</summary>
+    public static string TemplateBundle(string folder, string name)
+    {
+        var root = new GameObject(name);
+        try { return Bundle(folder, name, fill: w => { w.AddTemplate(name, root); w.MainAsset = name; }); }
+        finally { EngineObject.DestroyImmediate(root); }
+    }
+
+    /// <summary>Steps <paramref name="frames"/> frames.</summary>
+    public static void Frames(int frames)
+    {
+        for (int i = 0; i < frames; i++) EngineLoop.Step();
+    }
+
+    /// <summary>
+    /// Steps frames until <paramref name="done"/> holds, letting bundles open on their worker in between;
+    /// fails after a bound rather than hang.
+    /// </summary>
+    public static void StepUntil(Func<bool> done, int maxFrames = 5000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (done()) return;
+            EngineLoop.Step();
+            if (CLoaderManager.m_instance is { m_isLoading: true }) Thread.Sleep(1);
+        }
+        Assert.Fail("the loader did not settle within " + maxFrames + " frames");
+    }
+
+    /// <summary>Steps until the loader has no work left: nothing queued, nothing in flight.</summary>
+    public void Settle() => StepUntil(() => !Loader.enabled && !Loader.m_isLoading);
 
     private void OnLog(string text, string stack, LogType type) => Logs.Add((type, text));
 
@@ -60,7 +114,10 @@ internal sealed partial class ResourceFixture : IDisposable
         CDefaultAssetManager.m_instance = null;
         CSubPackageManager.m_instance = null;
         CLuaManager.g_instance = null;
-        StopLoader();
+        CLoaderManager.m_instance = null;
+        AssetPaths.PackageResourceFolder = null;
+        Engine.Resources.ClearCache();
+        AssetBundle.UnloadAllAssetBundles(true);
         try { Directory.Delete(Root, true); } catch (IOException) { }
     }
 }
