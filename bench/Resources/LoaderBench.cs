@@ -28,16 +28,15 @@ public class LoaderBench
         Log.Enabled = false;
         EngineLoop.Initialize();
         _root = Directory.CreateTempSubdirectory("loader-bench").FullName;
-        ResourcesDependencies.PersistentAssetFolder = Path.Combine(_root, "persistent", "assets") + "/";
-        ResourcesDependencies.PackagedAssetFolder = Path.Combine(_root, "package", "assets") + "/";
-        Directory.CreateDirectory(ResourcesDependencies.PersistentAssetFolder);
-        Directory.CreateDirectory(ResourcesDependencies.PackagedAssetFolder);
+        Engine.Platform.Configure(["--package", Path.Combine(_root, "package"), "--data", Path.Combine(_root, "persistent")], _ => null, _root, _root);
+        Directory.CreateDirectory(GlobalPath.PATH_ASSETBUNDLE);
+        Directory.CreateDirectory(GlobalPath.PATH_ASSETBUNDLE_STREAMING);
         _names = Enumerable.Range(0, ColdBundles).Select(i => "efx_bench_" + i).ToArray();
         foreach (var n in _names)
         {
             var w = new BundleWriter(n).AddText(n, "bench asset " + n);
             w.MainAsset = n;
-            File.WriteAllBytes(ResourcesDependencies.PackagedAssetFolder + n + ".asset", w.ToArray());
+            File.WriteAllBytes(GlobalPath.PATH_ASSETBUNDLE_STREAMING + n + ".asset", w.ToArray());
         }
         CPoolManager.GetInstance().CacheTempObj("tu_bg_pooled", new TextAsset("pooled"));
         _loader = CLoaderManager.GetInstance();

@@ -54,7 +54,7 @@ public class CDefaultAssetManager
         if (m_dic_package_assets == null || string.IsNullOrEmpty(assetOrgName)) return true;
         string file = FileName(assetOrgName);
         if (!_listed.Contains(file)) return true;
-        return AssetNames.ExistsIn(ResourcesDependencies.PersistentAssetFolder, file);
+        return AssetNames.ExistsIn(GlobalPath.PATH_ASSETBUNDLE, file);
     }
 
     /// <summary>The substitute for a listed and missing asset (possibly "", none); else the name unchanged.</summary>
@@ -63,7 +63,7 @@ public class CDefaultAssetManager
         string name = assetOrgName ?? "";
         if (m_dic_package_assets == null || name.Length == 0) return name;
         string file = FileName(name);
-        if (!_listed.Contains(file) || AssetNames.ExistsIn(ResourcesDependencies.PersistentAssetFolder, file)) return name;
+        if (!_listed.Contains(file) || AssetNames.ExistsIn(GlobalPath.PATH_ASSETBUNDLE, file)) return name;
         return PrefixDefault(name) ?? name;
     }
 
@@ -77,7 +77,7 @@ public class CDefaultAssetManager
         string part = partAssetName ?? "";
         if (m_dic_package_assets == null) return part;
         string file = "part" + SUFFIX_UNDERLINE + partFolderName + SUFFIX_UNDERLINE + part + SUFFIX_ASSETS;
-        if (!_listed.Contains(file) || AssetNames.ExistsIn(ResourcesDependencies.PersistentAssetFolder, file)) return part;
+        if (!_listed.Contains(file) || AssetNames.ExistsIn(GlobalPath.PATH_ASSETBUNDLE, file)) return part;
         if (part.StartsWith(KEY_BODY, StringComparison.Ordinal) && default_body.Length > 0) part = default_body;
         if (part.StartsWith(KEY_WEAPON, StringComparison.Ordinal) && default_weapon.Length > 0) part = default_weapon;
         return part;
@@ -114,7 +114,7 @@ public class CDefaultAssetManager
     public void ParseJson()
     {
         NewList();
-        string resource = "txt/tb_subpackage_" + ResourcesDependencies.PlatType;
+        string resource = "txt/tb_subpackage_" + GlobalPath.platType;
         byte[]? bytes = Engine.Resources.Load<Engine.TextAsset>(resource)?.bytes;
         if (bytes == null)
         {

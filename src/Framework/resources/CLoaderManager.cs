@@ -42,19 +42,23 @@ public class CLoaderManager : Component
     /// <summary>Failure counters by asset name.</summary>
     internal readonly Dictionary<string, int> m_reloadcountlist = new(StringComparer.Ordinal);
 
-    private static bool IsRelease => ResourcesDependencies.IsRelease;
+    private static bool IsRelease => GlobalPath.isRelease;
 
     /// <summary>The single instance; the first call adds it, disabled, to the main camera's object.</summary>
     public static CLoaderManager GetInstance()
     {
         if (m_instance == null)
         {
-            var host = ResourcesDependencies.ManagerHost();
-            m_instance = host.AddComponent<CLoaderManager>();
+            m_instance = MainCameraHost.Add<CLoaderManager>();
             m_instance.enabled = false;
             m_instance.m_isPermit = true;
         }
         return m_instance;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(m_instance, this)) m_instance = null;
     }
 
     // ---- asynchronous load ----
@@ -458,7 +462,7 @@ public class CLoaderManager : Component
     {
         string relative = (fn ?? "") + (extension ?? "");
         byte[]? bytes = ReadBelow(Directory.GetCurrentDirectory(), relative)
-                        ?? ReadBelow(ResourcesDependencies.PersistentLuaFolder, relative);
+                        ?? ReadBelow(GlobalPath.PATH_LUA, relative);
         if (bytes == null && !string.IsNullOrEmpty(fn)) bytes = Resources.Load<TextAsset>("luaScript/" + fn)?.bytes;
         if (bytes == null) Engine.Log.Error("LoadTxtBytes(); File at path : " + relative + "is can not be load");
         return bytes;
@@ -562,10 +566,10 @@ public class CLoaderManager : Component
             return "";
         }
         string file = strName + AssetNames.Extension;
-        string? persistent = AssetNames.FileIn(ResourcesDependencies.PersistentAssetFolder, file);
-        if (persistent == null) return "";
-        if (File.Exists(persistent)) return "file://" + persistent;
-        return ResourcesDependencies.PackagedAssetFolder + file;
+        if (AssetNames.FileIn(GlobalPath.PATH_ASSETBUNDLE, file) == null) return "";
+        string path = GlobalPath.GetPathAssetBundle(file);
+        if (path.Length == 0) return "";
+        return path.StartsWith(GlobalPath.PATH_ASSETBUNDLE, StringComparison.Ordinal) ? "file://" + path : path;
     }
 
     // ---- helpers ----

@@ -23,10 +23,15 @@ public class CSubPackageManager : Component
     {
         if (m_instance == null)
         {
-            m_instance = ResourcesDependencies.ManagerHost().AddComponent<CSubPackageManager>();
+            m_instance = MainCameraHost.Add<CSubPackageManager>();
             m_instance.enabled = false;
         }
         return m_instance;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(m_instance, this)) m_instance = null;
     }
 
     /// <summary>Queues a file the loader waits for; does not begin or resume a run.</summary>

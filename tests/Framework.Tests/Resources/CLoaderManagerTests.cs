@@ -393,7 +393,7 @@ public class CLoaderManagerTests : IDisposable
         Assert.Equal(1, _fx.Count("LoadSync(); AssetBundle at path: " + Persistent + "efx_bad.assetis null"));
         Assert.Equal(1, _fx.Count("LoadSync(); AssetBundle at path: " + Packaged + "efx_none.assetis null"));
 
-        ResourcesDependencies.IsRelease = true;
+        GlobalPath.isRelease = true;
         _fx.Logs.Clear();
         Assert.Null(_fx.Loader.LoadSync("efx_none", true, true));
         Assert.Equal(0, _fx.Count("LoadSync()"));
@@ -403,7 +403,7 @@ public class CLoaderManagerTests : IDisposable
     public void LoadTxtBytesLooksInThePersistentScriptsThenThePackage()
     {
         _fx.WriteFile("persistent/lua/public/txt_a.txt", "persistent");
-        _fx.WriteFile("package/resources/luaScript/public/txt_b.txt", "packaged");
+        _fx.WriteFile("package/Resources/luaScript/public/txt_b.txt", "packaged");
         _fx.WriteFile("persistent/secret.txt", "secret");
 
         Assert.Equal("persistent", Encoding.UTF8.GetString(_fx.Loader.LoadTxtBytes("public/txt_a", ".txt")!));
@@ -417,7 +417,7 @@ public class CLoaderManagerTests : IDisposable
     public void PackagedResourcesAreKeptInTheTempPoolUnderTheirPath()
     {
         var root = new GameObject("box");
-        _fx.WriteFile("package/resources/ui/box.json", ObjectTreeWriter.WriteTemplate(root));
+        _fx.WriteFile("package/Resources/ui/box.json", ObjectTreeWriter.WriteTemplate(root));
         EngineObject.DestroyImmediate(root);
 
         var copy = _fx.Loader.LoadByResources("ui/box");

@@ -18,22 +18,23 @@ internal sealed class ResourceFixture : IDisposable
         CDefaultAssetManager.m_instance = null;
         CSubPackageManager.m_instance = null;
         CLuaManager.g_instance = null;
-        ResourcesDependencies.PersistentAssetFolder = Path.Combine(Root, "persistent", "assets") + "/";
-        ResourcesDependencies.PersistentLuaFolder = Path.Combine(Root, "persistent", "lua") + "/";
-        ResourcesDependencies.PackagedAssetFolder = Path.Combine(Root, "package", "assets") + "/";
-        CLoaderManager.m_instance = null;
-        AssetPaths.PackageResourceFolder = Path.Combine(Root, "package", "resources");
+        Engine.Platform.Configure(["--package", Path.Combine(Root, "package"), "--data", Path.Combine(Root, "persistent")], _ => null, Root, Root);
+        AssetPaths.PackageResourceFolder = Path.Combine(Root, "package", "Resources");
         Engine.Resources.ClearCache();
-        ResourcesDependencies.PlatType = "a";
-        ResourcesDependencies.IsRelease = false;
-        Directory.CreateDirectory(ResourcesDependencies.PersistentAssetFolder);
-        Directory.CreateDirectory(ResourcesDependencies.PackagedAssetFolder);
+        GlobalPath.Reset();
+        GlobalPath.m_package_type = GlobalPath.INT_N; // platform letter "a"
+        GlobalPath.isRelease = false;
+        Directory.CreateDirectory(GlobalPath.PATH_ASSETBUNDLE);
+        Directory.CreateDirectory(GlobalPath.PATH_ASSETBUNDLE_STREAMING);
+        // The camera registry with its main camera's object, where the managers live.
+        new GameObject("Main Camera");
+        new GameObject("Cameras").AddComponent<CCamera>();
         Log.MessageReceived += OnLog;
     }
 
     public string[] Errors => Logs.Where(l => l.Type == LogType.Error).Select(l => l.Text).ToArray();
 
-    /// <summary>Writes a file below the fixture's root ("persistent/assets/x.asset", "package/resources/txt/t.txt").</summary>
+    /// <summary>Writes a file below the fixture's root ("persistent/assets/x.asset", "package/Resources/txt/t.txt").</summary>
     public string WriteFile(string relative, string text)
     {
         string path = Path.Combine(Root, relative);
@@ -53,8 +54,8 @@ internal sealed class ResourceFixture : IDisposable
     /// <summary>A callback that records its answers.</summary>
     public EVENT_ELEMENT Record => e => Answers.Add((AssetInfo)e!);
 
-    public static string Persistent => ResourcesDependencies.PersistentAssetFolder;
-    public static string Packaged => ResourcesDependencies.PackagedAssetFolder;
+    public static string Persistent => GlobalPath.PATH_ASSETBUNDLE;
+    public static string Packaged => GlobalPath.PATH_ASSETBUNDLE_STREAMING;
 
     /// <summary>Writes the bundle NAME.asset into <paramref name="folder"/>: by default one text asset, its main
     /// asset, named like the bundle and holding <paramref name="text"/>.</summary>
@@ -115,9 +116,12 @@ internal sealed class ResourceFixture : IDisposable
         CSubPackageManager.m_instance = null;
         CLuaManager.g_instance = null;
         CLoaderManager.m_instance = null;
+        CCamera.m_inst = null;
         AssetPaths.PackageResourceFolder = null;
         Engine.Resources.ClearCache();
         AssetBundle.UnloadAllAssetBundles(true);
+        GlobalPath.Reset();
+        Engine.Platform.Configure([], _ => null);
         try { Directory.Delete(Root, true); } catch (IOException) { }
     }
 }
