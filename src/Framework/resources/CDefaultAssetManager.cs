@@ -24,19 +24,19 @@ public class CDefaultAssetManager
     public string default_tex = "tu_bg_0";
     public string default_ui_atlas = "ui_atlas_default";
 
-    public const string SUFFIX_ASSETS = ".asset";
-    public const string SUFFIX_UNDERLINE = "_";
-    public const string KEY_AVA_N = "ava_n_";
-    public const string KEY_AVA_M = "ava_m_";
-    public const string KEY_EFX = "efx_";
-    public const string KEY_EFX_CHIBANG = "efx_chibang_";
-    public const string KEY_WAV = "wav_";
-    public const string KEY_SCE = "sce_";
-    public const string KEY_BODY = "body_";
-    public const string KEY_WEAPON = "weapon_";
-    public const string KEY_UI_ATLAS = "ui_atlas_";
-    public const string KEY_UI_TU_BG = "tu_bg_";
-    public const string KEY_UI_TU_SCE = "tu_sce_";
+    internal const string SUFFIX_ASSETS = ".asset";
+    internal const string SUFFIX_UNDERLINE = "_";
+    internal const string KEY_AVA_N = "ava_n_";
+    internal const string KEY_AVA_M = "ava_m_";
+    internal const string KEY_EFX = "efx_";
+    internal const string KEY_EFX_CHIBANG = "efx_chibang_";
+    internal const string KEY_WAV = "wav_";
+    internal const string KEY_SCE = "sce_";
+    internal const string KEY_BODY = "body_";
+    internal const string KEY_WEAPON = "weapon_";
+    internal const string KEY_UI_ATLAS = "ui_atlas_";
+    internal const string KEY_UI_TU_BG = "tu_bg_";
+    internal const string KEY_UI_TU_SCE = "tu_sce_";
 
     /// <summary>Asset file names (with ".asset") by optional-package id, in the order the packages were first read; none until a list is loaded.</summary>
     internal Dictionary<int, List<string>>? m_dic_package_assets;

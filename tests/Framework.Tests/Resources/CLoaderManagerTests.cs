@@ -130,6 +130,18 @@ public class CLoaderManagerTests : IDisposable
     }
 
     [Fact]
+    public void ATemplateHandedOutAsItselfSurvivesItsReplacement()
+    {
+        TemplateBundle(Packaged, "ava_2");
+        _fx.Loader.LoadAsyn("ava_2", _fx.Record, null, isClone: false);
+        _fx.Settle();
+        var inUse = _fx.Answers.Single().data!;
+
+        CPoolManager.GetInstance().CacheTempObj("ava_2", new GameObject("ava_2"));
+        Assert.True(inUse);
+    }
+
+    [Fact]
     public void AMissingBundleIsTriedTwelveTimesThenDroppedAndCanBeAskedForAgain()
     {
         _fx.Loader.LoadAsyn("efx_gone", _fx.Record, null);
@@ -247,6 +259,21 @@ public class CLoaderManagerTests : IDisposable
         _fx.Settle();
         Assert.Empty(_fx.Answers);
         Assert.False(_fx.Loader.enabled);
+    }
+
+    [Theory]
+    [InlineData("body_0", "part_1_2001_0_body_0")]
+    [InlineData("", null)]
+    public void ACorruptPartIsAnsweredWithTheDefaultPartAndNeverUnderAnEmptyPartName(string bodyDefault, string? answered)
+    {
+        Corrupt("part_1_2001_0_body_5", "truncated");
+        Bundle(Packaged, "part_1_2001_0_body_0", "default body");
+        CDefaultAssetManager.getInstance().default_body = bodyDefault;
+        _fx.Loader.LoadAsyn("part_1_2001_0_body_5", _fx.Record, null);
+        _fx.Settle();
+
+        Assert.Equal(answered, _fx.Answers.SingleOrDefault()?.name);
+        Assert.DoesNotContain(_fx.Logs, l => l.Text.Contains("part_1_2001_0_.asset"));
     }
 
     [Fact]
