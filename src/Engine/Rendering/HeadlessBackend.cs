@@ -19,6 +19,7 @@ public sealed class HeadlessBackend : IRenderBackend
     {
         _width = settings.Width;
         _height = settings.Height;
+        Graphics2D.Reset();
     }
 
     /// <summary>Changes the pretend screen size.</summary>
@@ -28,7 +29,9 @@ public sealed class HeadlessBackend : IRenderBackend
     public void RenderCameras() { }
     public void BeginImmediate() { }
     public void EndImmediate() { }
-    public void EndFrame() { }
+    public void EndFrame() => Graphics2D.FinishFrame();
+
+    public Color32[]? ReadPixels(RenderTexture? source, int x, int y, int width, int height) => null;
 
     public void WaitForNextFrame(double secondsLeft)
     {

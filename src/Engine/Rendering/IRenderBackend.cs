@@ -33,6 +33,10 @@ public interface IRenderBackend
     /// <summary>Presents the frame.</summary>
     void EndFrame();
 
+    /// <summary>Reads w x h pixels at (x, y) (origin bottom-left, bottom row first) from a render texture,
+    /// or from the screen when <paramref name="source"/> is null. Null when there is nothing to read (headless).</summary>
+    Color32[]? ReadPixels(RenderTexture? source, int x, int y, int width, int height);
+
     /// <summary>Waits so the loop holds its target frame rate.</summary>
     void WaitForNextFrame(double secondsLeft);
 
