@@ -17,6 +17,7 @@ public static class LuaRegistrationList
         LuaClassEntry.Of<CLuaManager>(),
         LuaClassEntry.Of<CMonUIManager>(),
         LuaClassEntry.Of(typeof(DB)),
+        LuaClassEntry.Of<CSubPackageManager>(),
         LuaClassEntry.Of<CDefaultAssetManager>(),
         LuaClassEntry.Of<CLoaderManager>(),
         LuaClassEntry.Of<CHttpWebResponseUtility>(),

@@ -182,7 +182,7 @@ public class CMainwork : Component
         CNetMonitor.getInstance();
         CAvatarManager.getInstance();
         CPlayerStep.getInstance();
-        CLoaderManager.getInstance();
+        CLoaderManager.GetInstance();
         CPoolManager.GetInstance();
         CBattleManager.getInstance();
         CMonUIManager.getInstance();

@@ -24,6 +24,9 @@ public class AssetInfo
     /// <summary>0 common, 1 scene, 2 UI.</summary>
     public short loadType;
 
+    /// <summary>Set while the record waits in the free list, so that one handed back twice is kept once.</summary>
+    internal bool isFree;
+
     public AssetInfo() => loadType = loadType_com;
 
     public void setTypeSce() => loadType = loadType_sce;

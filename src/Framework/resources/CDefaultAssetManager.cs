@@ -24,19 +24,19 @@ public class CDefaultAssetManager
     public string default_tex = "tu_bg_0";
     public string default_ui_atlas = "ui_atlas_default";
 
-    public const string SUFFIX_ASSETS = ".asset";
-    public const string SUFFIX_UNDERLINE = "_";
-    public const string KEY_AVA_N = "ava_n_";
-    public const string KEY_AVA_M = "ava_m_";
-    public const string KEY_EFX = "efx_";
-    public const string KEY_EFX_CHIBANG = "efx_chibang_";
-    public const string KEY_WAV = "wav_";
-    public const string KEY_SCE = "sce_";
-    public const string KEY_BODY = "body_";
-    public const string KEY_WEAPON = "weapon_";
-    public const string KEY_UI_ATLAS = "ui_atlas_";
-    public const string KEY_UI_TU_BG = "tu_bg_";
-    public const string KEY_UI_TU_SCE = "tu_sce_";
+    internal const string SUFFIX_ASSETS = ".asset";
+    internal const string SUFFIX_UNDERLINE = "_";
+    internal const string KEY_AVA_N = "ava_n_";
+    internal const string KEY_AVA_M = "ava_m_";
+    internal const string KEY_EFX = "efx_";
+    internal const string KEY_EFX_CHIBANG = "efx_chibang_";
+    internal const string KEY_WAV = "wav_";
+    internal const string KEY_SCE = "sce_";
+    internal const string KEY_BODY = "body_";
+    internal const string KEY_WEAPON = "weapon_";
+    internal const string KEY_UI_ATLAS = "ui_atlas_";
+    internal const string KEY_UI_TU_BG = "tu_bg_";
+    internal const string KEY_UI_TU_SCE = "tu_sce_";
 
     /// <summary>Asset file names (with ".asset") by optional-package id, in the order the packages were first read; none until a list is loaded.</summary>
     internal Dictionary<int, List<string>>? m_dic_package_assets;
@@ -54,7 +54,7 @@ public class CDefaultAssetManager
         if (m_dic_package_assets == null || string.IsNullOrEmpty(assetOrgName)) return true;
         string file = FileName(assetOrgName);
         if (!_listed.Contains(file)) return true;
-        return AssetNames.ExistsIn(ResourcesDependencies.PersistentAssetFolder, file);
+        return AssetNames.ExistsIn(GlobalPath.PATH_ASSETBUNDLE, file);
     }
 
     /// <summary>The substitute for a listed and missing asset (possibly "", none); else the name unchanged.</summary>
@@ -63,7 +63,7 @@ public class CDefaultAssetManager
         string name = assetOrgName ?? "";
         if (m_dic_package_assets == null || name.Length == 0) return name;
         string file = FileName(name);
-        if (!_listed.Contains(file) || AssetNames.ExistsIn(ResourcesDependencies.PersistentAssetFolder, file)) return name;
+        if (!_listed.Contains(file) || AssetNames.ExistsIn(GlobalPath.PATH_ASSETBUNDLE, file)) return name;
         return PrefixDefault(name) ?? name;
     }
 
@@ -77,7 +77,7 @@ public class CDefaultAssetManager
         string part = partAssetName ?? "";
         if (m_dic_package_assets == null) return part;
         string file = "part" + SUFFIX_UNDERLINE + partFolderName + SUFFIX_UNDERLINE + part + SUFFIX_ASSETS;
-        if (!_listed.Contains(file) || AssetNames.ExistsIn(ResourcesDependencies.PersistentAssetFolder, file)) return part;
+        if (!_listed.Contains(file) || AssetNames.ExistsIn(GlobalPath.PATH_ASSETBUNDLE, file)) return part;
         if (part.StartsWith(KEY_BODY, StringComparison.Ordinal) && default_body.Length > 0) part = default_body;
         if (part.StartsWith(KEY_WEAPON, StringComparison.Ordinal) && default_weapon.Length > 0) part = default_weapon;
         return part;
@@ -114,8 +114,8 @@ public class CDefaultAssetManager
     public void ParseJson()
     {
         NewList();
-        string resource = "txt/tb_subpackage_" + ResourcesDependencies.PlatType;
-        byte[]? bytes = ResourcesDependencies.ReadResource(resource);
+        string resource = "txt/tb_subpackage_" + GlobalPath.platType;
+        byte[]? bytes = Engine.Resources.Load<Engine.TextAsset>(resource)?.bytes;
         if (bytes == null)
         {
             Engine.Log.Error("CDefaultAssetManager.ParseJson(); package table " + resource + " is missing");

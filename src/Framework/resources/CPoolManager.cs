@@ -204,12 +204,13 @@ public class CPoolManager
         return true;
     }
 
-    // A template that left its key: destroyed at once unless a caller holds it as itself or a pool still holds it.
+    // A template that left its key: destroyed at once (assets included) unless a caller holds it as itself
+    // or a pool still holds it.
     private void Release(EngineObject old)
     {
         if (old == null || IsHeld(old)) return;
         if (_handedOut.Remove(old)) return;
-        EngineObject.DestroyImmediate(old);
+        UtilGameObject.DestroyImmediateSelf(old);
     }
 
     private bool IsHeld(EngineObject o) => Holds(mTempObjPool, o) || Holds(mDontDestroyPool, o);

@@ -12,6 +12,9 @@ public class LoaderInfo
     /// <summary>Answer with a copy of the template rather than the template itself.</summary>
     public bool isClone = true;
 
+    /// <summary>The request asks for a default substitute; a substitute is not substituted again.</summary>
+    internal bool isSubstitute;
+
     public void SetData(AssetInfo aInfo, EVENT_ELEMENT? eCall, bool clone)
     {
         assetInfo = aInfo;

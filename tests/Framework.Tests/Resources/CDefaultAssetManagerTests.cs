@@ -106,7 +106,7 @@ public class CDefaultAssetManagerTests : IDisposable
     [Fact]
     public void ThePackageTableListsFilesByPackageAndSkipsNulls()
     {
-        _fx.WriteFile("package/resources/txt/tb_subpackage_a.txt", """
+        _fx.WriteFile("package/Resources/txt/tb_subpackage_a.txt", """
             { "1": { "package_id": 1, "asset_name": "efx_a.asset" },
               "2": null,
               "3": { "package_id": "3", "asset_name": "efx_b.asset" },
@@ -128,7 +128,7 @@ public class CDefaultAssetManagerTests : IDisposable
     [InlineData("{ \"1\": { \"package_id\": 1, \"asset_name\": \"efx_a.asset\" }, ")]
     public void AMalformedTableIsLoggedAndKeepsWhatWasReadBefore(string json)
     {
-        _fx.WriteFile("package/resources/txt/tb_subpackage_a.txt", json);
+        _fx.WriteFile("package/Resources/txt/tb_subpackage_a.txt", json);
         _m.ParseJson();
 
         Assert.Single(_fx.Errors, e => e.StartsWith("CDefaultAssetManager.ParseJson(); package table txt/tb_subpackage_a is malformed"));
