@@ -26,6 +26,9 @@ public sealed class Template : EngineObject
         ByRoot.AddOrUpdate(root, this);
     }
 
+    /// <summary>A template of a tree another importer built under <paramref name="holder"/> (from <see cref="ObjectTreeReader.NewHolder"/>).</summary>
+    internal static Template Wrap(string name, GameObject root, GameObject holder) => new(name, root, holder);
+
     /// <summary>The root of the tree; copy it with Instantiate.</summary>
     public GameObject gameObject { get; }
 

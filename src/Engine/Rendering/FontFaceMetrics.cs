@@ -27,11 +27,16 @@ internal readonly record struct FontFaceMetrics(int UnitsPerEm, int Ascender, in
         if (12 + tables * 16 > data.Length) return null;
         int upem = 0, asc = 0, desc = 0, gap = 0;
         bool head = false, hhea = false;
+        var seen = new HashSet<uint>();
         for (int i = 0; i < tables; i++)
         {
             var rec = data.Slice(12 + i * 16, 16);
             uint t = BinaryPrimitives.ReadUInt32BigEndian(rec);
             long offset = BinaryPrimitives.ReadUInt32BigEndian(rec[8..]);
+            long length = BinaryPrimitives.ReadUInt32BigEndian(rec[12..]);
+            // The rasteriser trusts the table directory: refuse tables that reach past the file.
+            if (offset + length > data.Length) return null;
+            seen.Add(t);
             if (t == 0x68656164u /* head */ && offset + 20 <= data.Length)
             {
                 upem = BinaryPrimitives.ReadUInt16BigEndian(data[((int)offset + 18)..]);
@@ -47,6 +52,10 @@ internal readonly record struct FontFaceMetrics(int UnitsPerEm, int Ascender, in
             }
         }
         if (!head || !hhea || upem < 16 || asc - desc <= 0) return null;
+        foreach (uint required in new[] { 0x636D6170u /* cmap */, 0x686D7478u /* hmtx */, 0x6D617870u /* maxp */ })
+            if (!seen.Contains(required)) return null;
+        bool outlines = (seen.Contains(0x676C7966u /* glyf */) && seen.Contains(0x6C6F6361u /* loca */)) || seen.Contains(0x43464620u /* CFF */);
+        if (!outlines) return null;
         return new FontFaceMetrics(upem, asc, desc, gap);
     }
 }

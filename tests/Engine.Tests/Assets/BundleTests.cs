@@ -223,7 +223,7 @@ public class BundleTests : IDisposable
         Assert.Null(b.LoadAsset("jingle"));
 
         log.AssertError("memory:broken.json: broken JSON");
-        log.AssertError("memory:jingle.ogg: no importer for asset kind \"sound\"");
+        log.AssertError("memory:jingle.ogg: sound \"jingle\" could not be read; not loaded");
         Assert.Equal("fine", b.LoadAsset<TextAsset>("ok")!.text);
         Assert.Single(b.LoadAllAssets());
     }

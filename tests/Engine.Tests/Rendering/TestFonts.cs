@@ -3,7 +3,7 @@ namespace Engine.Tests.Rendering;
 /// <summary>Finds the CJK font shipped with the package, from the test's output folder upwards.</summary>
 internal static class TestFonts
 {
-    public const string RelativePath = "game/package/Resources/fonts/DroidSansFallback.ttf";
+    public const string RelativePath = "game/package/Resources/font/ui_font_system.ttf";
 
     private static byte[]? _bytes;
 
