@@ -39,6 +39,9 @@ public sealed class SampleGameAssetsTests : IDisposable
             "biz_assets: items from txt_items, 3 rows",
             "biz_assets: guide shows ava_n_guide (ava_n_guide)",
             "biz_assets: far shows ava_n_default (ava_n_default)",
+            "biz_assets: login texture tu_bg_login 64x32",
+            "biz_assets: map texture tu_bg_0 32x32",
+            "biz_assets: click sound wav_click 1323 samples at 22050 Hz",
         ];
         for (int i = 0; i < 2000 && !expected.All(e => _w.Count(e) == 1); i++)
         {
