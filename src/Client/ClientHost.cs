@@ -2,7 +2,7 @@ using Engine;
 
 namespace Client;
 
-/// <summary>Chooses the backend, opens it, builds the first scene and runs the loop.</summary>
+/// <summary>Chooses the backend, opens it, loads the first scene (or the backend's test scene) and runs the loop.</summary>
 public sealed class ClientHost
 {
     private readonly ClientOptions _options;
@@ -12,6 +12,10 @@ public sealed class ClientHost
     public int Run()
     {
         string package = ResolvePackage(_options.PackageDir);
+        Platform.ProductName = "rpg-client";
+        var platformArgs = new List<string> { "--package", package };
+        if (_options.DataDir is not null) platformArgs.AddRange(["--data", _options.DataDir]);
+        Platform.Configure(platformArgs.ToArray());
         AssetPaths.PackageResourceFolder = Path.Combine(package, "Resources");
         Log.Info("client: package " + package + (_options.DataDir is null ? "" : ", data " + _options.DataDir));
         var window = new WindowSettings("Game", _options.Width, _options.Height);
@@ -30,10 +34,11 @@ public sealed class ClientHost
 
         try
         {
-            TestScene.Build();
+            if (_options.TestScene) TestScene.Build();
+            else StartGame();
             if (_options.Frames > 0) RunFrames(backend, _options.Frames);
             else EngineLoop.Run();
-            TestScene.LogState();
+            if (_options.TestScene) TestScene.LogState();
         }
         finally
         {
@@ -42,6 +47,13 @@ public sealed class ClientHost
         }
         Log.Info("client: quit after " + EngineLoop.FramesRun + " frames");
         return 0;
+    }
+
+    /// <summary>Loads the package's first scene, whose start-up component runs the framework and the game's scripts.</summary>
+    private static void StartGame()
+    {
+        Framework.FirstScene.Register();
+        SceneManager.LoadScene(Framework.FirstScene.Name);
     }
 
     private void RunFrames(IRenderBackend backend, int frames)

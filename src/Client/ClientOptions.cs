@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Client;
 
-/// <summary>The command line: --package DIR, --data DIR, --headless, --frames N, --screenshot FILE, --size WxH.</summary>
+/// <summary>The command line: --package DIR, --data DIR, --headless, --frames N, --screenshot FILE, --size WxH, --test-scene.</summary>
 public sealed class ClientOptions
 {
     public string? PackageDir { get; private set; }
@@ -12,6 +12,8 @@ public sealed class ClientOptions
     public int Frames { get; private set; }
     /// <summary>Written at the last frame when set.</summary>
     public string? Screenshot { get; private set; }
+    /// <summary>Show the backend's own test scene instead of starting the game.</summary>
+    public bool TestScene { get; private set; }
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
 
@@ -31,6 +33,7 @@ public sealed class ClientOptions
             switch (a)
             {
                 case "--headless": o.Headless = true; break;
+                case "--test-scene": o.TestScene = true; break;
                 case "--package": o.PackageDir = Value(); if (o.PackageDir is null) { error = "--package needs a folder"; return null; } break;
                 case "--data": o.DataDir = Value(); if (o.DataDir is null) { error = "--data needs a folder"; return null; } break;
                 case "--screenshot": o.Screenshot = Value(); if (o.Screenshot is null) { error = "--screenshot needs a file name"; return null; } break;
@@ -57,5 +60,5 @@ public sealed class ClientOptions
         return o;
     }
 
-    public const string Usage = "usage: Client [--package DIR] [--data DIR] [--headless] [--frames N] [--screenshot FILE] [--size WxH]";
+    public const string Usage = "usage: Client [--package DIR] [--data DIR] [--headless] [--frames N] [--screenshot FILE] [--size WxH] [--test-scene]";
 }

@@ -28,7 +28,7 @@ public class WindowEndToEndTests
         var shot = Path.Combine(Path.GetTempPath(), "client-e2e-" + Guid.NewGuid().ToString("N") + ".png");
         try
         {
-            var run = ClientProcess.Run(window: true, "--package", ClientProcess.PackageDir, "--frames", "12", "--screenshot", shot, "--size", W + "x" + H);
+            var run = ClientProcess.Run(window: true, "--test-scene", "--package", ClientProcess.PackageDir, "--frames", "12", "--screenshot", shot, "--size", W + "x" + H);
             Assert.True(run.ExitCode == 0, "exit " + run.ExitCode + "\n" + run.Output + run.Errors);
             Assert.True(File.Exists(shot), "no screenshot\n" + run.Output);
             var img = new Screenshot(shot);
@@ -72,8 +72,8 @@ public class WindowEndToEndTests
     [Fact]
     public void HeadlessAndWindowRunsEndInTheSameSceneState()
     {
-        var headless = ClientProcess.Run(window: false, "--package", ClientProcess.PackageDir, "--headless", "--frames", "20");
-        var window = ClientProcess.Run(window: true, "--package", ClientProcess.PackageDir, "--frames", "20", "--size", "320x240");
+        var headless = ClientProcess.Run(window: false, "--test-scene", "--package", ClientProcess.PackageDir, "--headless", "--frames", "20");
+        var window = ClientProcess.Run(window: true, "--test-scene", "--package", ClientProcess.PackageDir, "--frames", "20", "--size", "320x240");
         Assert.True(headless.ExitCode == 0, headless.Output + headless.Errors);
         Assert.True(window.ExitCode == 0, window.Output + window.Errors);
         string State(string log) => log.Split('\n').Single(l => l.Contains("scene state: ")).Trim();
@@ -84,7 +84,7 @@ public class WindowEndToEndTests
     [Fact]
     public void WithoutADisplayTheWindowRunFailsCleanly()
     {
-        var run = ClientProcess.Run(window: true, withoutDisplay: true, "--package", ClientProcess.PackageDir, "--frames", "3");
+        var run = ClientProcess.Run(window: true, withoutDisplay: true, "--test-scene", "--package", ClientProcess.PackageDir, "--frames", "3");
         Assert.Equal(1, run.ExitCode);
         Assert.Contains("no display", run.Output);
         Assert.Contains("--headless", run.Output);

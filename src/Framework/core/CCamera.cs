@@ -1,7 +1,6 @@
 using Engine;
-// The camera fields hold the objects' camera components; until the engine's cameras land they are found by
-// type name and typed as components. Switching over is this line and GetCamera below.
-using CameraComponent = Engine.Component;
+// The camera fields hold the objects' camera components.
+using CameraComponent = Engine.Camera;
 
 namespace Framework;
 
@@ -104,5 +103,5 @@ public class CCamera : Component
         return false;
     }
 
-    private static CameraComponent? GetCamera(GameObject obj) => obj.GetComponent("Camera");
+    private static CameraComponent? GetCamera(GameObject obj) => obj.GetComponent<CameraComponent>();
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine;
 
 namespace Framework;
 
@@ -17,7 +18,7 @@ public static partial class GlobalPath
     internal static string cdn_url_test = "127.0.0.1:9180";
 
     /// <summary>Login host of test builds (a setting of the build); scripts may read it.</summary>
-    public static string login_url_test { get; internal set; } = "127.0.0.1:9180";
+    public static string login_url_test { get; [NLua.LuaHide] internal set; } = "127.0.0.1:9180";
 
     /// <summary>Optional-package list host of release builds (a setting of the build).</summary>
     internal static string subpackage_cdn_release = "127.0.0.1:9180";
@@ -27,6 +28,115 @@ public static partial class GlobalPath
 
     /// <summary>Default server-list host of test builds (a setting of the build).</summary>
     internal static string server_list_test = "127.0.0.1:9180";
+
+    // ---- the builders ----
+
+    /// <summary>Package-service host of this build kind.</summary>
+    internal static string domain => IsReleaseBuild ? domain_release : domain_test;
+
+    /// <summary>Version check of the hot update.</summary>
+    public static string HotfixUrl => HotfixUrlOf(protocol, domain, platType);
+
+    /// <summary>The hot-update list "Hotlist.txt" of this package's update folder.</summary>
+    internal static string ApplyHotfixUrl
+    {
+        get
+        {
+            string url = ApplyHotfixUrlOf(IsReleaseBuild, protocol, Subcdn_url, cdn_url_test, HotplatType);
+            Log.Info("获取热更信息==" + url);
+            return url;
+        }
+    }
+
+    /// <summary>Base of the patch files: the update folder with a trailing "/".</summary>
+    public static string HotfixUrlDownload
+    {
+        get
+        {
+            string url = HotfixUrlDownloadOf(IsReleaseBuild, protocol, Subcdn_url, cdn_url_test, HotplatType);
+            Log.Info("HotfixUrlDownload  " + url);
+            return url;
+        }
+    }
+
+    /// <summary>Folder of the optional-package lists.</summary>
+    public static string SubPackageUrl => SubPackageUrlOf(IsReleaseBuild, protocol, subpackage_cdn_release, domain_test, platType);
+
+    /// <summary>Folder of the optional-package files.</summary>
+    internal static string ApplySubPackageUrl => ApplySubPackageUrlOf(IsReleaseBuild, protocol, package_type, Subcdn_url, cdn_url_test);
+
+    /// <summary>Reinstall check; the caller appends the big version.</summary>
+    internal static string ApplyReinstallUrl
+    {
+        get
+        {
+            bool release = IsReleaseBuild;
+            int macro = release ? 0 : platform_macro;
+            int platformId = release ? QorvSDKInterface.Instance.GetPlatformID() : 0;
+            string channelId = !release && macro != PLAT_WIN ? QorvSDKInterface.Instance.GetChannelID() : "";
+            return ApplyReinstallUrlOf(release, protocol, macro, login_url, dev_login_url, login_url_test, platformId, channelId);
+        }
+    }
+
+    /// <summary>Server-list check by market and big version.</summary>
+    public static string PackageTypeLink => PackageTypeLinkOf(protocol, domain, mark, QorvSDKInterface.Instance.GetChannelID());
+
+    /// <summary>Server-list check of the audit build (plat 2, 1 or 0 by package type).</summary>
+    public static string ServerListLink_Examine =>
+        ServerListLinkExamineOf(protocol, domain, package_type, QorvSDKInterface.Instance.GetChannelID());
+
+    /// <summary>Default server list; test builds log the test list and answer a plain-HTTP one.</summary>
+    public static string ServerListLink_Default
+    {
+        get
+        {
+            if (IsReleaseBuild)
+            {
+                string url = ServerListLinkDefaultOf(protocol, login_url, QorvSDKInterface.Instance.GetPlatformID());
+                Log.Info("zserver：" + url);
+                return url;
+            }
+            Log.Info("测试服：" + ServerListLinkDefaultShownOf(protocol, login_url_test));
+            return ServerListLinkDefaultTestOf(server_list_test);
+        }
+    }
+
+    /// <summary>Server groups.</summary>
+    public static string ServerGroupLink => ServerGroupLinkNow();
+
+    /// <summary>Server details (the same address as the groups).</summary>
+    public static string ServerDetailLink => ServerGroupLinkNow();
+
+    /// <summary>The last server of this channel.</summary>
+    public static string ServerConnectSuc => ServerConnectSucOf(protocol, domain, QorvSDKInterface.Instance.GetChannelID());
+
+    /// <summary>Update notices of a channel ("" for no channel in a release build); <paramref name="server"/> is not used.</summary>
+    public static string NoticeListLink(string channel, string server)
+    {
+        string url = NoticeListLinkOf(IsReleaseBuild, protocol, login_url, login_url_test, channel);
+        Log.Info("NoticeListLink+++++++" + url);
+        return url;
+    }
+
+    /// <summary>Order numbers, in both build kinds from the pay host.</summary>
+    public static string GetOrderNumUrl => GetOrderNumUrlOf(protocol, pay_url, QorvSDKInterface.Instance.GetPlatformID());
+
+    /// <summary>Statistics: kind 2 the registration page, kinds 1, 3 and 4 the counter; "" for any other kind.</summary>
+    public static string GetStatisticsLink(int pType) => GetStatisticsLinkOf(protocol, domain, pType);
+
+    /// <summary>A start-up step report of this device and channel, stamped in Unix milliseconds.</summary>
+    public static string GetPointLink(int pStep) =>
+        GetPointLinkOf(protocol, domain, PhoneInfo.Instance.GetDeviceID(), QorvSDKInterface.Instance.GetChannelID(), pStep, Util.getMs());
+
+    /// <summary>The bad-word list: plain HTTP to the release package-service host, in both build kinds.</summary>
+    public static string BadWordUrl => BadWordUrlOf(domain_release, QorvSDKInterface.Instance.GetPlatformID());
+
+    private static string ServerGroupLinkNow()
+    {
+        bool release = IsReleaseBuild;
+        int platformId = release ? QorvSDKInterface.Instance.GetPlatformID() : 0;
+        return ServerGroupLinkOf(release, protocol, login_url, login_url_test, platformId);
+    }
 
     // ---- builders over their inputs ----
 

@@ -115,7 +115,7 @@ public static partial class Util
     public static bool IsHasEnoughAvailMemory(int value)
     {
         if (Application.platform != RuntimePlatform.Android) return true;
-        return HasEnoughMemory(AvailableMemoryBytes(), value);
+        return HasEnoughMemory(AndroidUtil.GetAvailableMemory(), value);
     }
 
     /// <summary>The memory check for a reading in bytes: logs the whole megabytes and compares.</summary>
@@ -175,9 +175,6 @@ public static partial class Util
             throw new FormatException("HexToColor: \"" + hex + "\" needs eight hexadecimal digits");
         return new Color(Byte(hex, 0) / 255f, Byte(hex, 2) / 255f, Byte(hex, 4) / 255f, Byte(hex, 6) / 255f);
     }
-
-    // Until the device facade is on this branch the reading is 0, which fails any positive request.
-    private static long AvailableMemoryBytes() => 0;
 
     private static int Channel(float v) => Math.Clamp((int)Math.Round(v * 255f, MidpointRounding.ToEven), 0, 255);
 

@@ -24,6 +24,9 @@ public class QorvSDKInterface
         QorvSDKCallback.getInstance().OnInitSuc();
     }
 
+    /// <summary>The platform id: the current publisher channel number (0 before the SDK start).</summary>
+    public virtual int GetPlatformID() => SDKPlatform.CUR_PLATFORM;
+
     /// <summary>The channel id text ("" before the SDK start).</summary>
     public virtual string GetChannelID() => SDKPlatform.ChannelID ?? "";
 }
