@@ -5,7 +5,6 @@ set -euo pipefail
 cd "$(dirname "$0")"
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 dotnet build Game.sln -c Release -v quiet -nologo
-dotnet tools/Bundler/bin/Release/net10.0/Bundler.dll bundle game/assets game/package/assets
 data="${GAME_DATA_DIR:-$HOME/.local/share/rpg-client}"
 mkdir -p "$data/devserver-reports"
 dotnet tools/DevServer/bin/Release/net10.0/DevServer.dll --port 9100 --http-port 9180 \
