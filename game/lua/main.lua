@@ -8,10 +8,12 @@ require "ava_myself"
 require "sdk_callback"
 require "biz_avatar_look"
 require "CombatController"
+require "biz_assets"
 
 function main()
   log.Info("main: the sample game is running (package type " .. tostring(GlobalPath.package_type)
     .. ", big version " .. GameData.getInstance():GetLocalValue("bigVersion") .. ")")
+  biz_assets.start()
 end
 
 -- Queued events (UI, network, clip and effect events), late in every frame.
