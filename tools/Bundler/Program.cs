@@ -1,10 +1,46 @@
 namespace Bundler;
 
+/// <summary>The bundle builder: one verb per job ("encipher", ...).</summary>
 public static class Program
 {
+    private const string Usage = """
+        usage: Bundler <command> ...
+          encipher <srcDir> <outDir> [--key KEY]   encipher the .lua scripts of a folder, keeping relative paths
+        """;
+
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("usage: Bundler <command> ...");
-        return args.Length == 0 ? 2 : 0;
+        if (args.Length == 0)
+        {
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+        try
+        {
+            return args[0] switch
+            {
+                "encipher" => EncipherCommand.Run(args[1..]),
+                "help" or "--help" or "-h" => Help(),
+                _ => Unknown(args[0]),
+            };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("Bundler: " + e.Message);
+            return 1;
+        }
+    }
+
+    private static int Help()
+    {
+        Console.WriteLine(Usage);
+        return 0;
+    }
+
+    private static int Unknown(string verb)
+    {
+        Console.Error.WriteLine("Bundler: unknown command '" + verb + "'");
+        Console.Error.WriteLine(Usage);
+        return 2;
     }
 }

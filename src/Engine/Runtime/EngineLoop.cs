@@ -47,6 +47,7 @@ public static class EngineLoop
         Coroutines.Clear();
         ComponentRegistry.Clear();
         AsyncWork.Clear();
+        Input.Reset();
         SceneManager.Reset();
         Time.Reset();
         _fixedOwed = 0;

@@ -1,0 +1,29 @@
+namespace Engine;
+
+/// <summary>Keys and mouse buttons. Letters, digits and the control characters use their ASCII values.</summary>
+public enum KeyCode
+{
+    None = 0,
+    Backspace = 8,
+    Tab = 9,
+    Return = 13,
+    Escape = 27,
+    Space = 32,
+    Alpha0 = 48, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
+    A = 65, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Delete = 127,
+
+    UpArrow = 256, DownArrow, RightArrow, LeftArrow,
+    Insert, Home, End, PageUp, PageDown,
+
+    F1 = 280, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+
+    LeftShift = 300, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
+
+    /// <summary>Left mouse button (also touch 0 on desktop).</summary>
+    Mouse0 = 400,
+    /// <summary>Right mouse button.</summary>
+    Mouse1,
+    /// <summary>Middle mouse button.</summary>
+    Mouse2,
+}

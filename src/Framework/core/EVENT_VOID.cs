@@ -1,0 +1,4 @@
+namespace Framework;
+
+/// <summary>A callback without arguments: completion notices and start-up continuations.</summary>
+public delegate void EVENT_VOID();

@@ -1,0 +1,59 @@
+using NLua;
+
+namespace Framework.Tests.Binding;
+
+/// <summary>A bound class with members scripts may and may not see.</summary>
+public class GuardedThing
+{
+    public static GuardedThing? g_instance = new();
+    [LuaHide] public static GuardedThing? g_hidden = new();
+    public static int Counter;
+
+    public int Visible = 1;
+    [LuaHide] public int Secret = 2;
+    public string Name { get; set; } = "thing";
+    [LuaHide] public int HiddenProperty { get; set; } = 5;
+    public Action? UpdateAction { [LuaHide] get; set; }
+
+    public static GuardedThing getInstance() => g_instance!;
+    [LuaHide] public static void callFunction() => Counter++;
+    public int Twice(int x) => 2 * x;
+    [LuaHide] public void onUpdate() => Counter++;
+
+    /// <summary>A record the scripts can construct through the nested name.</summary>
+    public class TEventData
+    {
+        public string m_strTargetKey = "";
+        public TEventData() { }
+        public TEventData(string key) { m_strTargetKey = key; }
+    }
+}
+
+/// <summary>Derived from the guarded class: what the base hides stays hidden.</summary>
+public class DerivedThing : GuardedThing
+{
+    public int Extra = 7;
+}
+
+/// <summary>A class bound under a namespace-like dotted name.</summary>
+public class TickHooks
+{
+    public static int Ticks;
+    public static int Add(int a, int b) => a + b;
+    public enum LogLevel { Info = 1, Error = 3 }
+}
+
+/// <summary>Static helpers the tests hand objects through.</summary>
+public static class Probe
+{
+    public static object? Last;
+    public static Action? WhenKept;
+
+    public static void Keep(object? o)
+    {
+        Last = o;
+        WhenKept?.Invoke();
+    }
+    public static string TypeName(Type t) => t.Name;
+    public static void Throw() => throw new InvalidOperationException("probe failure");
+}

@@ -1,0 +1,70 @@
+using System.Globalization;
+
+namespace DevServer;
+
+/// <summary>Command-line settings of the development server.</summary>
+public sealed class ServerOptions
+{
+    /// <summary>Port of the game protocol on 127.0.0.1 (0: any free port).</summary>
+    public int Port { get; set; } = 9100;
+
+    /// <summary>Port of the HTTP server on 127.0.0.1 (0: any free port, -1: no HTTP server).</summary>
+    public int HttpPort { get; set; } = 9180;
+
+    /// <summary>Folder whose files the HTTP server serves.</summary>
+    public string WwwRoot { get; set; } = "devserver-www";
+
+    /// <summary>Folder where error reports are stored.</summary>
+    public string ReportsDir { get; set; } = "devserver-reports";
+
+    /// <summary>Close a connection once this many framed messages were received (0: never).</summary>
+    public int DropAfter { get; set; }
+
+    /// <summary>Wait this many milliseconds before each reply.</summary>
+    public int DelayMs { get; set; }
+
+    /// <summary>Write each reply in pieces of this many bytes, 20 ms apart (0: whole).</summary>
+    public int Split { get; set; }
+
+    /// <summary>Every Nth reply gets a header announcing 65,535 body bytes (0: never).</summary>
+    public int CorruptEvery { get; set; }
+
+    /// <summary>No log lines on the console.</summary>
+    public bool Quiet { get; set; }
+
+    public const string Usage =
+        "usage: DevServer [--port N] [--http-port N] [--www DIR] [--reports DIR]\n" +
+        "                 [--drop-after N] [--delay MS] [--split N] [--corrupt-every N] [--quiet]";
+
+    /// <summary>Reads the options; throws <see cref="ArgumentException"/> with a readable message on bad input.</summary>
+    public static ServerOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new ServerOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Value() => i + 1 < args.Count ? args[++i] : throw new ArgumentException(a + " needs a value");
+            int Number(int min, int max)
+            {
+                string v = Value();
+                if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) || n < min || n > max)
+                    throw new ArgumentException(a + " wants a number from " + min + " to " + max + ", not \"" + v + "\"");
+                return n;
+            }
+            switch (a)
+            {
+                case "--port": o.Port = Number(0, 65535); break;
+                case "--http-port": o.HttpPort = Number(-1, 65535); break;
+                case "--www": o.WwwRoot = Value(); break;
+                case "--reports": o.ReportsDir = Value(); break;
+                case "--drop-after": o.DropAfter = Number(0, int.MaxValue); break;
+                case "--delay": o.DelayMs = Number(0, 600_000); break;
+                case "--split": o.Split = Number(0, 65545); break;
+                case "--corrupt-every": o.CorruptEvery = Number(0, int.MaxValue); break;
+                case "--quiet": o.Quiet = true; break;
+                default: throw new ArgumentException("unknown option " + a);
+            }
+        }
+        return o;
+    }
+}
