@@ -35,6 +35,11 @@ public sealed class UIDrawCall
     public int renderQueue;
     /// <summary>The vertices must be written again from the widgets.</summary>
     public bool isDirty;
+    /// <summary>Bumped whenever the vertices are written again.</summary>
+    public int version;
+
+    /// <summary>What the renderer built from this batch last (kept to reuse its buffers).</summary>
+    internal object? rendererData;
 
     /// <summary>Panel space to world space at the last update.</summary>
     public Matrix4x4 localToWorld = Matrix4x4.identity;

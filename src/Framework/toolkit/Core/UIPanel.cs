@@ -214,6 +214,12 @@ public partial class UIPanel : UIRect
     /// <summary>Lets the softness that counts be changed (per-edge soft clipping turns it off).</summary>
     partial void AdjustEffectiveSoftness(ref Vector2 softness);
 
+    /// <summary>Width of the area the panel shows.</summary>
+    public float width => GetViewSize().x;
+
+    /// <summary>Height of the area the panel shows.</summary>
+    public float height => GetViewSize().y;
+
     /// <summary>Size of the area the panel shows: the clip size, or the screen in UI units.</summary>
     public Vector2 GetViewSize()
     {
@@ -504,25 +510,25 @@ public partial class UIPanel : UIRect
         mRebuild = true;
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         base.OnEnable();
         if (mStarted && !mListed) AddToList();
         mRebuild = true;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         base.Start();
         if (!mListed) AddToList();
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (isActiveAndEnabled) AddToList();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         RemoveFromList();
         foreach (var dc in drawCalls) dc.ClearGeometry();
@@ -531,7 +537,7 @@ public partial class UIPanel : UIRect
         base.OnDisable();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         RemoveFromList();
         foreach (var w in widgets.ToArray())
@@ -554,7 +560,7 @@ public partial class UIPanel : UIRect
         list.Remove(this);
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         UpdateAll(Time.frameCount, force: false);
     }
@@ -659,6 +665,7 @@ public partial class UIPanel : UIRect
                 tex = wt;
             }
             w.geometry.WriteTo(dc.verts, dc.uvs, dc.cols);
+            dc.version++;
             dc.widgetCount++;
             if (w.depth < dc.depthStart) dc.depthStart = w.depth;
             if (w.depth > dc.depthEnd) dc.depthEnd = w.depth;

@@ -226,7 +226,7 @@ public abstract partial class UIRect : Component
         mParentFound = false;
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         mUpdateFrame = -1;
         if (updateAnchors == AnchorUpdate.OnEnable) mUpdateAnchors = true;
@@ -234,9 +234,9 @@ public abstract partial class UIRect : Component
         mUpdateFrame = -1;
     }
 
-    protected internal override void OnDisable() { }
+    protected override void OnDisable() { }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         mStarted = true;
         OnInit();
@@ -244,7 +244,7 @@ public abstract partial class UIRect : Component
         if (isAnchored) { mUpdateAnchors = true; UpdateAnchorsInternal(Time.frameCount); }
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         int frame = Time.frameCount;
         if (mUpdateFrame == frame) return;

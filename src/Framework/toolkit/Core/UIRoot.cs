@@ -91,19 +91,19 @@ public partial class UIRoot : Component
         return root != null ? root.pixelSizeAdjustment : 1f;
     }
 
-    protected internal override void Awake() => UpdateScale();
+    protected override void Awake() => UpdateScale();
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (!list.Contains(this)) list.Add(this);
         UpdateScale();
     }
 
-    protected internal override void OnDisable() => list.Remove(this);
+    protected override void OnDisable() => list.Remove(this);
 
-    protected internal override void Start() => UpdateScale();
+    protected override void Start() => UpdateScale();
 
-    protected internal override void Update() => UpdateScale();
+    protected override void Update() => UpdateScale();
 
     /// <summary>Sets the root's scale so that the virtual screen fits the camera's view (2 world units tall).</summary>
     public void UpdateScale()

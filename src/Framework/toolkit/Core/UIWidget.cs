@@ -441,7 +441,7 @@ public partial class UIWidget : UIRect
         }
         if (w < minWidth) w = minWidth;
         if (h < minHeight) h = minHeight;
-        if (Vector3.SqrMagnitude(pos - newPos) > 0.001f) t.localPosition = newPos;
+        if ((pos - newPos).sqrMagnitude > 0.001f) t.localPosition = newPos;
         if (mWidth != w || mHeight != h)
         {
             mWidth = w;
@@ -475,7 +475,7 @@ public partial class UIWidget : UIRect
 
     // ---- lifecycle ----
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         mPlayMode = true;
     }
@@ -490,7 +490,7 @@ public partial class UIWidget : UIRect
         if (autoResizeBoxCollider) ResizeCollider();
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         base.OnEnable();
         mChanged = true;
@@ -498,18 +498,18 @@ public partial class UIWidget : UIRect
         if (mStarted && panel == null) CreatePanel();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         RemoveFromPanel();
         base.OnDisable();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         RemoveFromPanel();
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         base.Start();
     }
