@@ -1,7 +1,7 @@
 namespace Engine;
 
 /// <summary>A node of the scene: a name, an activity flag, a layer and tag, a transform and components.</summary>
-public sealed class GameObject : EngineObject
+public sealed partial class GameObject : EngineObject
 {
     internal readonly List<Component> Components = new();
     private bool _activeSelf = true;

@@ -2,11 +2,13 @@ using System.Diagnostics;
 
 namespace Engine;
 
-/// <summary>No window, no drawing: the same loop and scene code paths, for tests and servers.</summary>
+/// <summary>No window, no drawing: the same loop, planning and 2D bookkeeping, for tests and servers.</summary>
 public sealed class HeadlessBackend : IRenderBackend
 {
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private int _width = 1280, _height = 720;
+    private List<CameraPass> _passes = new();
+    private bool _warnedScreenshot;
 
     public string Name => "headless";
     public bool IsHeadless => true;
@@ -14,21 +16,37 @@ public sealed class HeadlessBackend : IRenderBackend
     public int ScreenWidth => _width;
     public int ScreenHeight => _height;
     public double Now => _clock.Elapsed.TotalSeconds;
+    public RenderStats LastFrameStats { get; private set; } = RenderStats.Empty;
 
     public void Open(WindowSettings settings)
     {
         _width = settings.Width;
         _height = settings.Height;
+        Graphics2D.Reset();
     }
 
     /// <summary>Changes the pretend screen size.</summary>
     public void Resize(int width, int height) { _width = width; _height = height; }
 
     public void BeginFrame() { }
-    public void RenderCameras() { }
+
+    public void RenderCameras() => _passes = FramePlanner.PlanCameras();
+
+    public void RenderCamera(Camera camera) => FramePlanner.PlanCameras(camera);
+
     public void BeginImmediate() { }
-    public void EndImmediate() { }
-    public void EndFrame() { }
+
+    public void EndImmediate() => LastFrameStats = FramePlanner.Stats(_passes, FramePlanner.PlanOverlay(_passes));
+
+    public void EndFrame() => Graphics2D.FinishFrame();
+
+    public Color32[]? ReadPixels(RenderTexture? source, int x, int y, int width, int height) => null;
+
+    public bool CaptureScreenshot(string path)
+    {
+        if (!_warnedScreenshot) { Log.Warning("screenshot skipped: there is no screen when headless"); _warnedScreenshot = true; }
+        return false;
+    }
 
     public void WaitForNextFrame(double secondsLeft)
     {

@@ -13,7 +13,12 @@ internal static class ComponentRegistry
 
     public static void Add(Component c) => All.Add(c);
 
-    public static void MarkRemoved() => _needsCompact = true;
+    /// <summary>A component was destroyed: the list is compacted at the end of the frame, or at once outside frames.</summary>
+    public static void MarkRemoved()
+    {
+        _needsCompact = true;
+        if (!EngineLoop.InFrame) Compact();
+    }
 
     public static void QueueStart(Component c) => PendingStart.Add(c);
 

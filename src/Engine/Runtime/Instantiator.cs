@@ -62,7 +62,8 @@ internal static class Instantiator
                 copy.transform.localScale = srcT.lossyScale;
             }
         }
-        foreach (var c in map.Values.OfType<Component>()) ComponentRegistry.Add(c);
+        foreach (var c in map.Values.OfType<Component>())
+            if (c is not Transform) ComponentRegistry.Add(c);
         if (copy.activeInHierarchy) Lifecycle.HierarchyActivityChanged(copy, true);
         return copy;
     }

@@ -1,8 +1,8 @@
 namespace Engine;
 
 /// <summary>
-/// Loads scenes by name. A scene is built by a registered builder (scene files and scene bundles register
-/// theirs); <see cref="SceneResolver"/> is asked for names that nobody registered. A single load takes
+/// Loads scenes by name. A scene is built by a registered builder; <see cref="SceneResolver"/> is asked for
+/// names that nobody registered (by default: scenes of loaded bundles, then the package's scene files). A single load takes
 /// effect at the end of the frame in which it was asked for (at once outside a frame): every object not
 /// kept with DontDestroyOnLoad is destroyed, the new scene is built and <see cref="sceneLoaded"/> fires.
 /// </summary>
@@ -15,7 +15,7 @@ public static class SceneManager
     private static Scene? _keep;
 
     /// <summary>Asked for a builder when a name has none registered; null means the scene does not exist.</summary>
-    public static Func<string, Action?>? SceneResolver { get; set; }
+    public static Func<string, Action?>? SceneResolver { get; set; } = SceneFiles.Resolve;
 
     public static event Action<Scene, LoadSceneMode>? sceneLoaded;
     public static event Action<Scene>? sceneUnloaded;

@@ -7,7 +7,7 @@ public class CLuaManagerTests
 {
     private const string Main = """
         seen = {}
-        function main() DB.Log("main ran") end
+        function main() Vandle.LogUtil.Info("main ran") end
         mod = {}
         function mod.add(a, b) return a + b end
         function mod.count(...) return select('#', ...) end
@@ -15,7 +15,7 @@ public class CLuaManagerTests
         function mod.fail() error("broken handler") end
         function HandleEvent(id, payload)
           seen[#seen + 1] = id .. ":" .. tostring(payload)
-          if id == "A" then DB.Log("queue D") end
+          if id == "A" then Vandle.LogUtil.Info("queue D") end
           if id == "B" then error("bad event " .. id) end
         end
         """;
@@ -31,10 +31,11 @@ public class CLuaManagerTests
         host.callFunction("mod.add", [1, 2]);
         Assert.Equal(["m_luastate is null, callfunction returned;"], fx.Warnings);
 
-        EngineLoop.Step();
+        for (int i = 0; i < 20 && host.m_LuaState == null; i++) EngineLoop.Step();
 
         Assert.NotNull(host.m_LuaState);
-        Assert.Equal(["正在进入游戏中...100%", "载入游戏完毕，获取服务器列表中，请耐心等待..."], fx.TransitionTexts);
+        Assert.Equal(["正在进入游戏中...100%", "载入游戏完毕，获取服务器列表中，请耐心等待..."], fx.TransitionTexts[^2..]);
+        Assert.All(fx.TransitionTexts[..^1], t => Assert.Matches(@"^正在进入游戏中\.\.\.\d+%$", t));
         Assert.Single(fx.Logs, l => l.Text == "main ran");
     }
 
@@ -178,7 +179,7 @@ public class CLuaManagerTests
         Assert.False(first!.IsOpen);
         host.callFunction("mod.add", [1, 2]);
         Assert.Contains("m_luastate is null, callfunction returned;", fx.Warnings);
-        EngineLoop.Step();
+        for (int i = 0; i < 20 && host.m_LuaState == null; i++) EngineLoop.Step();
         Assert.NotNull(host.m_LuaState);
         Assert.Equal(2, fx.Logs.Count(l => l.Text == "main ran"));
     }

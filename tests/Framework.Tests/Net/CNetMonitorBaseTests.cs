@@ -62,6 +62,27 @@ public class CNetMonitorBaseTests
     }
 
     [Fact]
+    public void A_send_queue_larger_than_the_socket_takes_goes_out_whole_and_in_order()
+    {
+        using var a = new LoopbackServer();
+        using var f = new MonitorFixture();
+        f.Monitor.AddSocketConnect(Ip, a.Port);
+        Socket sa = a.Accept();
+        const int count = 200, size = 60000; // 12 MB: more than the socket buffers hold
+        for (int i = 0; i < count; i++) f.Monitor.SendMessage(i, Body(Enumerable.Repeat((byte)i, size).ToArray()), Ip, a.Port);
+        long pass = f.Monitor.PassCount;
+        MonitorFixture.WaitFor(() => f.Monitor.PassCount > pass + 5, "passes while the server does not read");
+        Assert.True(f.Monitor.GetSocketByAddr(Ip, a.Port)!.HasPendingWrites);
+
+        for (int i = 0; i < count; i++)
+        {
+            var r = new CByteBuffer(LoopbackServer.Receive(sa, 10));
+            Assert.Equal(((uint)i, (uint)i, size), (r.ReadUInt(), r.ReadUInt(), (int)r.ReadUShort()));
+            Assert.All(LoopbackServer.Receive(sa, size), b => Assert.Equal((byte)i, b));
+        }
+    }
+
+    [Fact]
     public void Body_longer_than_the_length_field_is_refused()
     {
         using var a = new LoopbackServer();

@@ -93,7 +93,7 @@ public class DevServerTests : IDisposable
     }
 
     [Fact]
-    public void Http_serves_files_inside_its_folder_and_stores_reports()
+    public async Task Http_serves_files_inside_its_folder_and_stores_reports()
     {
         string www = Path.Combine(_dir, "www");
         Directory.CreateDirectory(Path.Combine(www, "HotFiles", "a"));
@@ -104,14 +104,14 @@ public class DevServerTests : IDisposable
         http.Start();
         using var client = new HttpClient { BaseAddress = new Uri("http://127.0.0.1:" + http.Port), Timeout = TimeSpan.FromSeconds(10) };
 
-        Assert.Equal("{\"bigVersion\":3}", client.GetStringAsync("/HotFiles/a/Hotlist.txt").Result);
+        Assert.Equal("{\"bigVersion\":3}", await client.GetStringAsync("/HotFiles/a/Hotlist.txt"));
         foreach (string escape in new[] { "/../secret.txt", "/%2E%2E/secret.txt", "/a/..%2F..%2Fsecret.txt" })
             Assert.StartsWith("HTTP/1.1 404", RawGet(http.Port, escape));
         Assert.StartsWith("HTTP/1.1 200", RawGet(http.Port, "http://127.0.0.1/HotFiles/a/Hotlist.txt"));
-        Assert.Equal(HttpStatusCode.NotFound, client.GetAsync("/missing.txt").Result.StatusCode);
+        Assert.Equal(HttpStatusCode.NotFound, (await client.GetAsync("/missing.txt")).StatusCode);
 
-        HttpResponseMessage posted = client.PostAsync("/service/saveLog/index?condition=boom%20here&platform=2",
-            new StringContent("stack trace")).Result;
+        HttpResponseMessage posted = await client.PostAsync("/service/saveLog/index?condition=boom%20here&platform=2",
+            new StringContent("stack trace"));
         Assert.Equal(HttpStatusCode.OK, posted.StatusCode);
         Assert.Equal(1, http.ReportCount);
         string report = File.ReadAllText(Directory.GetFiles(options.ReportsDir, "report-*.txt").Single());

@@ -8,8 +8,9 @@ namespace Framework.CNet;
 /// 50 ms, framing of outgoing messages with the serial counter, the two receive queues shared by all
 /// connections, and the heartbeat timer.
 /// Locks, always taken in this order: the list lock, a connection's lock, the receive lock, the pool's lock.
+/// A component, so that the script-facing monitor can live on the main camera's object; it works unattached too.
 /// </summary>
-public class CNetMonitorBase
+public class CNetMonitorBase : Engine.Component
 {
     /// <summary>Not used: the heartbeat runs every 5,000 ms.</summary>
     public const int HEART_INTERVAL = 10000;

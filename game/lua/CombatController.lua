@@ -1,0 +1,15 @@
+-- The battle loop, ticked by the framework every frame and at each physics step.
+CombatController = CombatController or { frames = 0, steps = 0 }
+local log = Vandle.LogUtil
+
+function CombatController.onUpdate(deltaTime)
+  local c = CombatController
+  c.frames = c.frames + 1
+  if c.frames == 1 or c.frames % 600 == 0 then
+    log.Info("CombatController.onUpdate: frame " .. c.frames .. ", delta " .. string.format("%.4f", deltaTime))
+  end
+end
+
+function CombatController.onFixedUpdate(step)
+  CombatController.steps = CombatController.steps + 1
+end

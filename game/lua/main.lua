@@ -1,0 +1,25 @@
+-- The sample game's main script: the framework runs this chunk, then its global function main.
+local log = Vandle.LogUtil
+
+require "globalValue"
+require "biz_role_data"
+require "biz_money"
+require "ava_myself"
+require "sdk_callback"
+require "biz_avatar_look"
+require "CombatController"
+
+function main()
+  log.Info("main: the sample game is running (package type " .. tostring(GlobalPath.package_type)
+    .. ", big version " .. GameData.getInstance():GetLocalValue("bigVersion") .. ")")
+end
+
+-- Queued events (UI, network, clip and effect events), late in every frame.
+function HandleEvent(eventId, payload)
+  log.Info("HandleEvent: " .. tostring(eventId) .. " " .. tostring(payload))
+end
+
+-- Received packets and connection notices: 100 connection result, 101 data packet, 102 lost connection.
+function HandleSocketData(key, package)
+  log.Info("HandleSocketData: " .. tostring(key) .. " " .. tostring(package))
+end

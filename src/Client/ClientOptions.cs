@@ -1,0 +1,64 @@
+using System.Globalization;
+
+namespace Client;
+
+/// <summary>The command line: --package DIR, --data DIR, --headless, --frames N, --screenshot FILE, --size WxH, --test-scene.</summary>
+public sealed class ClientOptions
+{
+    public string? PackageDir { get; private set; }
+    public string? DataDir { get; private set; }
+    public bool Headless { get; private set; }
+    /// <summary>Quit after this many frames (0: run until closed).</summary>
+    public int Frames { get; private set; }
+    /// <summary>Written at the last frame when set.</summary>
+    public string? Screenshot { get; private set; }
+    /// <summary>Show the backend's own test scene instead of starting the game.</summary>
+    public bool TestScene { get; private set; }
+    public int Width { get; private set; } = 1280;
+    public int Height { get; private set; } = 720;
+
+    /// <summary>Parses the arguments; on a bad one returns null and sets <paramref name="error"/>.</summary>
+    public static ClientOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new ClientOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Value()
+            {
+                if (i + 1 < args.Count) return args[++i];
+                return null;
+            }
+            switch (a)
+            {
+                case "--headless": o.Headless = true; break;
+                case "--test-scene": o.TestScene = true; break;
+                case "--package": o.PackageDir = Value(); if (o.PackageDir is null) { error = "--package needs a folder"; return null; } break;
+                case "--data": o.DataDir = Value(); if (o.DataDir is null) { error = "--data needs a folder"; return null; } break;
+                case "--screenshot": o.Screenshot = Value(); if (o.Screenshot is null) { error = "--screenshot needs a file name"; return null; } break;
+                case "--frames":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int f) || f <= 0)
+                    { error = "--frames needs a positive whole number"; return null; }
+                    o.Frames = f;
+                    break;
+                case "--size":
+                    var s = Value();
+                    var parts = s?.Split('x', 'X');
+                    if (parts is not { Length: 2 }
+                        || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+                        || w < 16 || h < 16 || w > 16384 || h > 16384)
+                    { error = "--size needs WIDTHxHEIGHT, for example 1280x720"; return null; }
+                    o.Width = w; o.Height = h;
+                    break;
+                default:
+                    error = "unknown option " + a;
+                    return null;
+            }
+        }
+        return o;
+    }
+
+    public const string Usage = "usage: Client [--package DIR] [--data DIR] [--headless] [--frames N] [--screenshot FILE] [--size WxH] [--test-scene]";
+}

@@ -1,0 +1,28 @@
+namespace Engine;
+
+/// <summary>
+/// The kinds of asset a bundle manifest names, each loaded by the importer registered under it
+/// (<see cref="AssetImporters"/>), and the kind of a packaged resource file by its extension.
+/// </summary>
+public static class AssetKinds
+{
+    public const string Text = "text";
+    public const string Template = "template";
+    public const string Scene = "scene";
+    public const string Texture = "texture";
+    public const string Sound = "sound";
+    public const string Mesh = "mesh";
+    public const string Font = "font";
+
+    /// <summary>The kind of a packaged resource file: ".json" templates, ".png"/".jpg"/".jpeg" textures, ".wav"/".ogg"
+    /// sounds, ".gltf"/".glb" meshes, ".ttf"/".otf" fonts, anything else text.</summary>
+    public static string ForExtension(string extension) => extension.ToLowerInvariant() switch
+    {
+        ".json" => Template,
+        ".png" or ".jpg" or ".jpeg" => Texture,
+        ".wav" or ".ogg" => Sound,
+        ".gltf" or ".glb" => Mesh,
+        ".ttf" or ".otf" => Font,
+        _ => Text,
+    };
+}

@@ -1,0 +1,33 @@
+namespace Engine;
+
+/// <summary>Holds the mesh a <see cref="MeshRenderer"/> on the same object draws.</summary>
+public sealed class MeshFilter : Component
+{
+    private Mesh? _mesh;
+    private bool _own;
+
+    /// <summary>The mesh asset itself.</summary>
+    public Mesh? sharedMesh
+    {
+        get => _mesh is not null && IsAlive(_mesh) ? _mesh : null;
+        set { _mesh = value; _own = false; }
+    }
+
+    /// <summary>This filter's own copy of the mesh (made on first use), safe to change.</summary>
+    public Mesh? mesh
+    {
+        get
+        {
+            var src = sharedMesh;
+            if (src is null) return null;
+            if (!_own)
+            {
+                _mesh = MeshCopy.Of(src);
+                _mesh.name = src.name + " Instance";
+                _own = true;
+            }
+            return _mesh;
+        }
+        set => sharedMesh = value;
+    }
+}

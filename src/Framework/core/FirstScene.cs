@@ -1,0 +1,49 @@
+using Engine;
+
+namespace Framework;
+
+/// <summary>
+/// The first scene of the package: the main, head and model cameras, the UI root with its UI and effect cameras
+/// and the five UI containers, the directional light, and on the main camera the camera registry and the start-up.
+/// </summary>
+public static class FirstScene
+{
+    /// <summary>The scene's name.</summary>
+    public const string Name = "first";
+
+    /// <summary>The UI containers under the UI root, in the registry's order.</summary>
+    public static readonly string[] Containers = ["Container_Game", "Container_Main", "Container_Alert", "Container_Float", "Container_Mask"];
+
+    /// <summary>Registers the scene with the engine's scene manager.</summary>
+    public static void Register() => SceneManager.RegisterScene(Name, Build);
+
+    /// <summary>Builds the scene's objects; the registry and the start-up come last, once everything they find is there.</summary>
+    public static void Build()
+    {
+        GameObject main = CameraObject("Main Camera", null);
+        main.tag = "MainCamera";
+        CameraObject("Head Camera", null);
+        CameraObject("Model Camera", null);
+
+        var uiRoot = new GameObject("UI Root");
+        CameraObject("Camera", uiRoot.transform);
+        CameraObject("EfxCamera", uiRoot.transform);
+        foreach (string name in Containers) new GameObject(name).transform.SetParent(uiRoot.transform, false);
+
+        var light = new GameObject("Directional light");
+        light.AddComponent("Light");
+        light.transform.localEulerAngles = new Vector3(50f, -30f, 0f);
+
+        main.AddComponent<CCamera>();
+        main.AddComponent<CMainwork>();
+    }
+
+    // An object with a camera component (by type name, so the scene builds before the engine's cameras land).
+    private static GameObject CameraObject(string name, Transform? parent)
+    {
+        var go = new GameObject(name);
+        if (parent != null) go.transform.SetParent(parent, false);
+        go.AddComponent("Camera");
+        return go;
+    }
+}

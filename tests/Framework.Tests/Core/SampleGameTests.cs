@@ -1,0 +1,43 @@
+using Engine;
+
+namespace Framework.Tests.Core;
+
+public sealed class SampleGameTests : IDisposable
+{
+    private readonly StartupWorld _w = new();
+
+    public void Dispose() => _w.Dispose();
+
+    private static string GameFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Game.sln"))) return Path.Combine(dir.FullName, "game");
+        }
+        throw new DirectoryNotFoundException("the repository's game folder");
+    }
+
+    [Fact]
+    public void The_sample_game_starts_runs_main_and_answers_the_framework_calls()
+    {
+        string game = GameFolder();
+        foreach (string file in Directory.GetFiles(Path.Combine(game, "package"), "*.txt"))
+            File.Copy(file, Path.Combine(_w.Package, Path.GetFileName(file)));
+        foreach (string script in Directory.GetFiles(Path.Combine(game, "lua"), "*.lua"))
+            _w.WriteScript(Path.GetFileNameWithoutExtension(script), File.ReadAllText(script));
+
+        _w.Boot();
+        for (int i = 0; i < 30 && !_w.Logs.Exists(l => l.Text.StartsWith("main: the sample game is running", StringComparison.Ordinal)); i++)
+            EngineLoop.Step();
+        EngineLoop.Step();
+
+        Assert.Contains("main: the sample game is running (package type 1, big version 1)", _w.Texts(LogType.Info));
+        Assert.Contains(_w.Texts(LogType.Info), t => t.StartsWith("CombatController.onUpdate: frame 1", StringComparison.Ordinal));
+        Assert.Equal("1700000000".Length, TimeManager.GetServerTime().ToString().Length);
+        Assert.Equal("0", RoleData.roleId);
+        Assert.Equal(0, RoleData.gold);
+        Assert.Empty(_w.Texts(LogType.Error));
+        Assert.Empty(_w.Texts(LogType.Exception));
+        Assert.True(File.Exists(Path.Combine(_w.Data, "log.txt")));
+    }
+}
