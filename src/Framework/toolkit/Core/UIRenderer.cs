@@ -15,6 +15,27 @@ public static class UIRenderer
         public int version = -1;
         public Matrix4x4 matrix;
         public UIViewport.Projection projection;
+        public readonly Vector4[] clipRange = new Vector4[UIDrawCall.MaxClipLevels];
+        public readonly Vector4[] clipSofts = new Vector4[UIDrawCall.MaxClipLevels];
+        public int clipCount = -1;
+
+        public bool SameClip(UIDrawCall dc)
+        {
+            if (clipCount != dc.clipCount) return false;
+            for (int i = 0; i < dc.clipCount; ++i)
+                if (!clipRange[i].Equals(dc.clipRange[i]) || !clipSofts[i].Equals(dc.clipSofts[i])) return false;
+            return true;
+        }
+
+        public void KeepClip(UIDrawCall dc)
+        {
+            clipCount = dc.clipCount;
+            for (int i = 0; i < dc.clipCount; ++i)
+            {
+                clipRange[i] = dc.clipRange[i];
+                clipSofts[i] = dc.clipSofts[i];
+            }
+        }
     }
 
     /// <summary>Off: batches are built but nothing is handed to the engine.</summary>
@@ -52,7 +73,7 @@ public static class UIRenderer
         call.texture = dc.texture;
         call.queue = dc.renderQueue;
         call.label = p.name;
-        if (built.version == dc.version && built.matrix.Equals(dc.localToWorld) && built.projection.Equals(proj) && dc.clipCount == 0)
+        if (built.version == dc.version && built.matrix.Equals(dc.localToWorld) && built.projection.Equals(proj) && built.SameClip(dc))
             return call;
 
         TmpV.Clear();
@@ -69,6 +90,7 @@ public static class UIRenderer
         built.version = dc.version;
         built.matrix = dc.localToWorld;
         built.projection = proj;
+        built.KeepClip(dc);
         return call;
     }
 

@@ -383,6 +383,8 @@ public partial class UICamera : Component
         int frame = Time.frameCount;
         if (sProcessedFrame == frame) return;
         sProcessedFrame = frame;
+        // an engine camera's depth may have changed since the list was sorted
+        list.Sort((a, b) => b.depth.CompareTo(a.depth));
         current = this;
         try
         {
