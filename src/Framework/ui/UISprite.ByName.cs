@@ -74,7 +74,7 @@ public partial class UISprite
     protected override void OnStart()
     {
         base.OnStart();
-        if (Application.isPlaying) getAtlas();
+        getAtlas();
     }
 
     private void OnAtlasLoaded(object? e)

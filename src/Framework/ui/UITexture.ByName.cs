@@ -91,8 +91,8 @@ public partial class UITexture
 
     protected override void OnStart()
     {
+        // Components start only while the game runs, so no editor check is needed here.
         base.OnStart();
-        if (!Application.isPlaying) return;
         if (m_reloadOnStart && mTexture != null)
         {
             m_textureName = mTexture!.name;

@@ -169,7 +169,11 @@ internal sealed class ViewWorld : IDisposable
         CLuaManager.g_instance = null;
         CLoaderManager.m_instance = null;
         CCamera.m_inst = null;
-        LuaHostServices.PackageFolder = "";
+        LuaHostServices.PackageFolder = LuaHostServices.PersistentLuaFolder = LuaHostServices.ResourceFolder = "";
+        LuaHostServices.SetTransTxt = _ => { };
+        LuaHostServices.ShowAlertUIError = _ => { };
+        LuaHostServices.SendLogByHttp = (_, _) => { };
+        LuaHostServices.PackageType = () => 0;
         ScriptCipherSettings.Reset();
         AssetPaths.PackageResourceFolder = null;
         Engine.Resources.ClearCache();
