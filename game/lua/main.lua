@@ -14,6 +14,7 @@ function main()
   log.Info("main: the sample game is running (package type " .. tostring(GlobalPath.package_type)
     .. ", big version " .. GameData.getInstance():GetLocalValue("bigVersion") .. ")")
   biz_assets.start()
+  require("biz_login").start()
 end
 
 -- Queued events (UI, network, clip and effect events), late in every frame.
