@@ -90,6 +90,8 @@ public sealed class SampleGameLoginTests : IDisposable
         Assert.Equal("欢迎，Ada！", UI.getGameObject("ui_status", "ui_login")!.GetComponent<UILabel>()!.text);
         Assert.Equal("again", UI.getGameObject("ui_btnLogin", "ui_login")!.GetComponent<UIButton>()!.btnKey);
         Assert.Equal("tu_bg_login", view.transform.Find("bg")!.GetComponent<UITexture>()!.mainTexture!.name);
+        Assert.Equal("ui_white", view.transform.Find("frame")!.GetComponent<UITexture>()!.mainTexture!.name);
+        Assert.NotNull(UI.getGameObject("ui_title", "ui_login")!.GetComponent<UILabel>()!.trueTypeFont);
         Assert.True(_w.Texts(LogType.Error).Length == 0, string.Join("\n", _w.Texts(LogType.Error)));
         Assert.Empty(_w.Texts(LogType.Exception));
     }
