@@ -43,6 +43,8 @@ internal sealed class SampleGameWorld : IDisposable
             if (module == "game_settings") source += "\n" + settings + "\n";
             World.WriteScript(module, source);
         }
+        // The game also loads its bundles at start; build them as the client's build does.
+        Assert.Equal(0, Bundler.BundleCommand.Run([Path.Combine(game, "assets"), Path.Combine(World.Package, "assets")]));
     }
 
     /// <summary>The statuses shown so far, in order, without the prefix.</summary>
