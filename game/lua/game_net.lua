@@ -38,16 +38,10 @@ function game_net.onFirstMessageSent()
   if game_net.state ~= "connecting" then return end
   local s = game_settings
   local body = pool():popByteBuffer()
-  local ok, err = pcall(function()
-    body:WriteString(s.account)
-    body:WriteString(s.password)
-    monitor():SendMessage(MSG_LOGIN, body, s.server_ip, s.server_port)
-  end)
+  body:WriteString(s.account)
+  body:WriteString(s.password)
+  monitor():SendMessage(MSG_LOGIN, body, s.server_ip, s.server_port)
   pool():pushByteBuffer(body)
-  if not ok then
-    log.Error("game_net: the login could not be sent: " .. tostring(err))
-    return
-  end
   game_net.state = "logging_in"
   ui_status.set("logging in…")
 end
@@ -65,7 +59,31 @@ local function onConnectResult(pack)
   monitor():SendFristMes(s.hello .. "\n")
 end
 
+-- Whether a body holds `fixed` bytes and then a whole text (its length field and all its bytes). Received
+-- bodies are checked before they are read, so that a short or corrupt one never fails inside a read: a
+-- framework call that fails in a script must not be caught there and the script go on.
+-- Leaves the package at the start of its body.
+local function holdsText(pack, fixed)
+  local size = pack.size
+  if size < fixed + 1 then return false end
+  pack:ReadBytes(fixed)
+  local len, head = pack:ReadByte(), 1
+  if len == 255 then
+    if size < fixed + 3 then
+      pack:Reset()
+      return false
+    end
+    len, head = pack:ReadUShort(), 3
+  end
+  pack:Reset()
+  return size >= fixed + head + len
+end
+
 local function onLoginAnswer(pack)
+  if not holdsText(pack, 6) then
+    log.Warn("game_net: a login answer of " .. pack.size .. " bytes cannot be read; dropped")
+    return
+  end
   local result = pack:ReadUShort()
   local roleId = pack:ReadUInt()
   local text = pack:ReadString()
@@ -87,7 +105,7 @@ local function onData(pack)
   local id = pack.servantname
   if id == MSG_LOGIN_ANSWER then
     onLoginAnswer(pack)
-  elseif id == MSG_ERROR then
+  elseif id == MSG_ERROR and pack.size >= 4 then
     log.Warn("game_net: the server does not know message " .. pack:ReadUInt())
   else
     log.Info("game_net: message " .. id .. " of " .. pack.size .. " bytes not handled")
@@ -100,6 +118,8 @@ local function onLost(pack)
   local port = pack:ReadInt()
   log.Warn("game_net: the connection to " .. ip .. ":" .. port .. " is lost")
   monitor():EnableHeartBeatsTimer(false)
+  -- A connect that failed or timed out has said so already.
+  if game_net.state == "closed" then return end
   -- Lost before the first message went out: the server was never reached.
   local reached = game_net.state ~= "connecting"
   game_net.state = "closed"
@@ -108,15 +128,13 @@ end
 
 local handlers = { [KEY_CONNECT] = onConnectResult, [KEY_DATA] = onData, [KEY_LOST] = onLost }
 
--- A received packet or connection notice. A package that cannot be read is logged and dropped; every
--- package goes back to the pool.
+-- A received packet or connection notice; every package goes back to the pool.
 function game_net.onSocketData(key, pack)
   local handler = handlers[key]
   if handler == nil then
     log.Warn("game_net: unknown socket data key " .. tostring(key))
   else
-    local ok, err = pcall(handler, pack)
-    if not ok then log.Error("game_net: package of key " .. key .. " could not be read: " .. tostring(err)) end
+    handler(pack)
   end
   pool():pushDp(pack)
 end

@@ -1,4 +1,3 @@
-using System.Net;
 using System.Net.Sockets;
 using System.Text.RegularExpressions;
 using DevServer;
@@ -75,17 +74,57 @@ public sealed class SampleGameNetTests : IDisposable
         Assert.Empty(game.World.Texts(LogType.Error));
     }
 
-    [Fact]
-    public void A_server_that_is_not_there_gives_connection_failed()
+    [Theory]
+    [InlineData(false, "connection failed")]   // nothing listens: the connect is refused
+    [InlineData(true, "connection timed out")] // a full backlog: the connect is never answered
+    public void A_server_that_cannot_be_reached_says_so_once(bool silent, string status)
     {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        _game = new SampleGameWorld(Port(port));
-        _game.Boot();
+        using var server = new LoopbackServer(backlog: 1);
+        int port = server.Port;
+        List<Socket>? fillers = silent ? server.FillBacklog() : null;
+        if (!silent) server.Dispose();
+        SampleGameWorld game = _game = new SampleGameWorld(Port(port));
+        game.Boot();
 
-        _game.StepUntilStatus("connection failed");
-        Assert.Equal(new[] { "connecting…", "connection failed" }, _game.Statuses);
+        EngineFrames.Until(() => game.World.Texts(LogType.Warning).Any(t => t.EndsWith(":" + port + " is lost", StringComparison.Ordinal)), "the lost notice");
+        for (int i = 0; i < 5; i++) EngineLoop.Step();
+
+        Assert.Equal(new[] { "connecting…", status }, game.Statuses);
+        GC.KeepAlive(fillers);
+    }
+
+    /// <summary>Runs blocking server-side work on the pool while the game's frames go on.</summary>
+    private static T WhileStepping<T>(Func<T> work)
+    {
+        Task<T> task = Task.Run(work);
+        EngineFrames.Until(() => task.IsCompleted, "the server side");
+        return task.Result;
+    }
+
+    [Fact]
+    public void The_game_writes_its_first_message_and_login_bytes_and_drops_answers_it_cannot_read()
+    {
+        using var server = new LoopbackServer();
+        SampleGameWorld game = _game = new SampleGameWorld(Port(server.Port));
+        game.Boot();
+
+        Socket s = WhileStepping(server.Accept);
+        Assert.Equal("sample game\n"u8.ToArray(), WhileStepping(() => LoopbackServer.Receive(s, 12)));
+        // serial 0, id 1001, 7 body bytes: "guest" and the empty password, each behind its one-byte length.
+        Assert.Equal("00000000" + "E9030000" + "0700" + "056775657374" + "00", Convert.ToHexString(WhileStepping(() => LoopbackServer.Receive(s, 17))));
+
+        // Too short for the result; a long-text mark without its length; a text cut short. Each is dropped with a warning.
+        byte[][] unreadable = [[0x00], [0x00, 0x00, 0x39, 0x30, 0x00, 0x00, 0xFF], [0x00, 0x00, 0x39, 0x30, 0x00, 0x00, 0x05, (byte)'W']];
+        uint serial = 0;
+        foreach (byte[] body in unreadable) s.Send(LoopbackServer.Frame(serial++, 1002, body));
+        string[] Dropped() => game.World.Texts(LogType.Warning).Where(t => t.StartsWith("game_net:", StringComparison.Ordinal)).ToArray();
+        EngineFrames.Until(() => Dropped().Length == 3, "three warnings");
+        Assert.Equal(unreadable.Select(b => "game_net: a login answer of " + b.Length + " bytes cannot be read; dropped"), Dropped());
+        s.Send(LoopbackServer.Frame(serial, 1002, [0x00, 0x00, 0x39, 0x30, 0x00, 0x00, 0x02, (byte)'h', (byte)'i']));
+        game.StepUntilStatus("hi");
+
+        Assert.Equal(new[] { "connecting…", "logging in…", "hi" }, game.Statuses);
+        Assert.Equal("12345", RoleData.roleId);
+        Assert.Empty(game.World.Texts(LogType.Error));
     }
 }

@@ -52,14 +52,17 @@ internal sealed class SampleGameWorld : IDisposable
         .Where(t => t.StartsWith(StatusPrefix, StringComparison.Ordinal))
         .Select(t => t[StatusPrefix.Length..]).ToArray();
 
-    /// <summary>Starts the framework and steps frames until the network monitor exists, then makes its thread
-    /// poll quickly and its heartbeat come every 20 ms (the scripts start the heartbeat only after the login).</summary>
+    /// <summary>Starts the framework and steps frames until the network monitor exists (the main script runs
+    /// frames later), then makes its thread poll quickly, its connects time out after 300 ms and its heartbeat
+    /// come every 20 ms.</summary>
     public void Boot()
     {
         World.Boot();
         EngineFrames.Until(() => CNetMonitor.g_instance != null, "the network monitor");
+        Assert.Empty(Statuses);
         CNetMonitor m = CNetMonitor.g_instance!;
         m.PollIntervalMs = 5;
+        m.ConnectTimeoutMs = 300;
         m.HeartbeatIntervalMs = 20;
     }
 
