@@ -136,7 +136,7 @@ public sealed class VideoPlayer : Component
 
     protected internal override void Update()
     {
-        if (_autoPlay && m_VideoClip != null) Play();
+        if (_autoPlay && playOnAwake && m_VideoClip != null) Play();
         var d = _decoder;
         if (d is null) return;
         if (d.Failure is not null)
