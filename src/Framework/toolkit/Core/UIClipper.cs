@@ -86,10 +86,10 @@ internal static class UIClipper
             if (!dc.clipCuts[l]) continue;
             var r = dc.clipRange[l];
             var s = dc.clipSofts[l];
-            AddLine(xs, r.x - r.z + Ramp(r.z, s.x), lo, hi);
-            AddLine(xs, r.x + r.z - Ramp(r.z, s.y), lo, hi);
-            AddLine(ys, r.y + r.w - Ramp(r.w, s.z), bo, to);
-            AddLine(ys, r.y - r.w + Ramp(r.w, s.w), bo, to);
+            AddRamp(xs, r.x - r.z, Ramp(r.z, s.x), lo, hi);
+            AddRamp(xs, r.x + r.z, -Ramp(r.z, s.y), lo, hi);
+            AddRamp(ys, r.y + r.w, -Ramp(r.w, s.z), bo, to);
+            AddRamp(ys, r.y - r.w, Ramp(r.w, s.w), bo, to);
         }
         xs.Sort();
         ys.Sort();
@@ -97,6 +97,12 @@ internal static class UIClipper
     }
 
     private static float Ramp(float half, float sharpness) => sharpness > 0f ? half / sharpness : half;
+
+    /// <summary>The line where an edge's fade ends; none for a fade under half a pixel (a hard edge).</summary>
+    private static void AddRamp(List<float> lines, float edge, float ramp, float lo, float hi)
+    {
+        if (Math.Abs(ramp) >= 0.5f) AddLine(lines, edge + ramp, lo, hi);
+    }
 
     private static void AddLine(List<float> lines, float at, float lo, float hi)
     {

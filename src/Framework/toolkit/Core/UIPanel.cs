@@ -325,11 +325,10 @@ public partial class UIPanel : UIRect
         return (horizontal ? pos.x : pos.y) + a.absolute;
     }
 
+    /// <summary>The clip area moved or changed: batches are rebuilt (widgets are re-tested for visibility every update).</summary>
     private void InvalidateClipping()
     {
         mRebuild = true;
-        mAlphaFrameID = -1;
-        foreach (var w in widgets) w.Invalidate(false);
     }
 
     // ---- constraining ----
@@ -649,9 +648,10 @@ public partial class UIPanel : UIRect
         return changed;
     }
 
+    /// <summary>Writes the visible widgets into batches, reusing the batch records (and so the renderer's buffers).</summary>
     private void FillAllDrawCalls()
     {
-        drawCalls.Clear();
+        int used = 0;
         UIDrawCall? dc = null;
         Texture? tex = null;
         foreach (var w in widgets)
@@ -660,17 +660,25 @@ public partial class UIPanel : UIRect
             var wt = w.mainTexture;
             if (dc == null || !ReferenceEquals(wt, tex) || dc.verts.Count + w.geometry.verts.Count > 65000)
             {
-                dc = new UIDrawCall(this, wt);
-                drawCalls.Add(dc);
+                if (used < drawCalls.Count) dc = drawCalls[used];
+                else
+                {
+                    dc = new UIDrawCall(this, wt);
+                    drawCalls.Add(dc);
+                }
+                ++used;
+                dc.ClearGeometry();
+                dc.texture = wt;
+                dc.version++;
                 tex = wt;
             }
             w.geometry.WriteTo(dc.verts, dc.uvs, dc.cols);
-            dc.version++;
             dc.widgetCount++;
             if (w.depth < dc.depthStart) dc.depthStart = w.depth;
             if (w.depth > dc.depthEnd) dc.depthEnd = w.depth;
             w.drawCall = dc;
         }
+        if (used < drawCalls.Count) drawCalls.RemoveRange(used, drawCalls.Count - used);
     }
 
     /// <summary>Sets each batch's render queue, matrix and clip levels.</summary>

@@ -14,9 +14,28 @@ public static class UIRenderer
         public DrawCall2D call = new();
         public int version = -1;
         public Matrix4x4 matrix;
-        public Vector3 center;
-        public float scale;
-        public int screenW, screenH;
+        public UIViewport.Projection projection;
+        public readonly Vector4[] clipRange = new Vector4[UIDrawCall.MaxClipLevels];
+        public readonly Vector4[] clipSofts = new Vector4[UIDrawCall.MaxClipLevels];
+        public int clipCount = -1;
+
+        public bool SameClip(UIDrawCall dc)
+        {
+            if (clipCount != dc.clipCount) return false;
+            for (int i = 0; i < dc.clipCount; ++i)
+                if (!clipRange[i].Equals(dc.clipRange[i]) || !clipSofts[i].Equals(dc.clipSofts[i])) return false;
+            return true;
+        }
+
+        public void KeepClip(UIDrawCall dc)
+        {
+            clipCount = dc.clipCount;
+            for (int i = 0; i < dc.clipCount; ++i)
+            {
+                clipRange[i] = dc.clipRange[i];
+                clipSofts[i] = dc.clipSofts[i];
+            }
+        }
     }
 
     /// <summary>Off: batches are built but nothing is handed to the engine.</summary>
@@ -49,16 +68,12 @@ public static class UIRenderer
     {
         var built = dc.rendererData as Built;
         if (built is null) { built = new Built(); dc.rendererData = built; }
-        var go = p.gameObject;
-        var center = UIViewport.ScreenCenterWorld(go);
-        float k = UIViewport.WorldPerPixel(go);
-        int sw = UIScreen.width, sh = UIScreen.height;
+        var proj = UIViewport.For(p.gameObject);
         var call = built.call;
         call.texture = dc.texture;
         call.queue = dc.renderQueue;
         call.label = p.name;
-        if (built.version == dc.version && built.matrix.Equals(dc.localToWorld) && built.center == center
-            && built.scale == k && built.screenW == sw && built.screenH == sh && dc.clipCount == 0)
+        if (built.version == dc.version && built.matrix.Equals(dc.localToWorld) && built.projection.Equals(proj) && built.SameClip(dc))
             return call;
 
         TmpV.Clear();
@@ -68,26 +83,19 @@ public static class UIRenderer
         int n = TmpV.Count;
         if (call.vertices.Length < n) call.vertices = new UIVertex[Math.Max(n, call.vertices.Length * 2)];
         var m = dc.localToWorld;
-        float hw = sw * 0.5f, hh = sh * 0.5f;
         for (int i = 0; i < n; ++i)
-        {
-            var w = m.MultiplyPoint3x4(TmpV[i]);
-            var pos = new Vector3((w.x - center.x) / k + hw, (w.y - center.y) / k + hh, 0f);
-            call.vertices[i] = new UIVertex(pos, TmpC[i], TmpU[i]);
-        }
+            call.vertices[i] = new UIVertex(proj.WorldToScreen(m.MultiplyPoint3x4(TmpV[i])), TmpC[i], TmpU[i]);
         call.vertexCount = n;
-        call.clipRect = dc.clipCount > 0 ? ClipRect(dc, m, center, k, hw, hh) : null;
+        call.clipRect = dc.clipCount > 0 ? ClipRect(dc, m, proj) : null;
         built.version = dc.version;
         built.matrix = dc.localToWorld;
-        built.center = center;
-        built.scale = k;
-        built.screenW = sw;
-        built.screenH = sh;
+        built.projection = proj;
+        built.KeepClip(dc);
         return call;
     }
 
     /// <summary>The screen rectangle all clip levels leave open.</summary>
-    private static Rect ClipRect(UIDrawCall dc, Matrix4x4 m, Vector3 center, float k, float hw, float hh)
+    private static Rect ClipRect(UIDrawCall dc, Matrix4x4 m, UIViewport.Projection proj)
     {
         float xMin = float.MinValue, yMin = float.MinValue, xMax = float.MaxValue, yMax = float.MaxValue;
         for (int l = 0; l < dc.clipCount; ++l)
@@ -98,8 +106,8 @@ public static class UIRenderer
             for (int c = 0; c < 4; ++c)
             {
                 var local = new Vector3(r.x + (c < 2 ? -r.z : r.z), r.y + (c == 0 || c == 3 ? -r.w : r.w), 0f);
-                var w = m.MultiplyPoint3x4(local);
-                float sx = (w.x - center.x) / k + hw, sy = (w.y - center.y) / k + hh;
+                var sp = proj.WorldToScreen(m.MultiplyPoint3x4(local));
+                float sx = sp.x, sy = sp.y;
                 lx0 = Math.Min(lx0, sx); lx1 = Math.Max(lx1, sx);
                 ly0 = Math.Min(ly0, sy); ly1 = Math.Max(ly1, sy);
             }

@@ -184,6 +184,12 @@ public static class UITools
             var rootGo = new GameObject("UI Root") { layer = layer };
             root = rootGo.AddComponent<UIRoot>();
             var camGo = AddChild(rootGo, "Camera");
+            var view = camGo.AddComponent<Camera>();
+            view.orthographic = true;
+            view.orthographicSize = 1f;
+            view.nearClipPlane = -10f;
+            view.farClipPlane = 10f;
+            view.clearFlags = CameraClearFlags.Depth;
             var cam = camGo.AddComponent<UICamera>();
             cam.cullingMask = 1 << layer;
             cam.eventReceiverMask = 1 << layer;

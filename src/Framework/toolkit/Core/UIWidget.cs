@@ -628,7 +628,8 @@ public partial class UIWidget : UIRect
         if (mChanged)
         {
             mChanged = false;
-            if (mIsVisibleByAlpha && fa > 0.001f && fillGeometry && isValid)
+            // a widget outside its panel's clip area keeps no quads; it is filled again when it comes back
+            if (mIsVisibleByAlpha && mIsVisibleByPanel && fa > 0.001f && fillGeometry && isValid)
             {
                 geometry.Clear();
                 OnFill(geometry.verts, geometry.uvs, geometry.cols);

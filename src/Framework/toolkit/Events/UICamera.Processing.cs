@@ -83,6 +83,8 @@ public partial class UICamera
             var hit = Raycast(touch.position) ? lastHitObject : fallThrough;
             currentTouch.current = hit;
             if (pressed) currentTouch.pressedCam = this;
+            // a finger's record ends with its touch, so a repeated tap is told by the tap count
+            if (pressed && touch.tapCount > 1) currentTouch.clickTime = RealTime.time;
             ProcessTouch(pressed, released);
             if (released) RemoveTouch(currentTouchID);
             currentTouch.last = null;

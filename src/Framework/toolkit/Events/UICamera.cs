@@ -60,12 +60,12 @@ public partial class UICamera : Component
     // ---- settings ----
     /// <summary>Layers whose colliders take events.</summary>
     public int eventReceiverMask = -1;
-    /// <summary>Layers this camera shows.</summary>
-    public int cullingMask = -1;
-    /// <summary>Order among cameras: higher is tested and drawn later (on top).</summary>
-    public float depth;
-    /// <summary>Half the view's height in world units.</summary>
-    public float orthographicSize = 1f;
+    /// <summary>Layers this camera shows (the engine camera's, when the object has one).</summary>
+    [SerializeField] protected int mCullingMask = -1;
+    /// <summary>Order among cameras: higher is tested first (the engine camera's depth, when the object has one).</summary>
+    [SerializeField] protected float mDepth;
+    /// <summary>Half the view's height in world units (the engine camera's, when the object has one).</summary>
+    [SerializeField] protected float mOrthographicSize = 1f;
     public bool useMouse = true;
     public bool useTouch = true;
     public bool allowMultiTouch = true;
@@ -89,6 +89,55 @@ public partial class UICamera : Component
         KeyCode.UpArrow, KeyCode.DownArrow, KeyCode.LeftArrow, KeyCode.RightArrow, KeyCode.Home, KeyCode.End,
         KeyCode.PageUp, KeyCode.PageDown,
     };
+
+    [NonSerialized] private Camera? mCamera;
+    [NonSerialized] private bool mCameraLooked;
+
+    /// <summary>The engine camera on the same object, or null.</summary>
+    public Camera? cachedCamera
+    {
+        get
+        {
+            if (!mCameraLooked || (mCamera is not null && mCamera == null))
+            {
+                mCameraLooked = true;
+                mCamera = GetComponent<Camera>();
+            }
+            return mCamera;
+        }
+    }
+
+    public int cullingMask
+    {
+        get => cachedCamera != null ? cachedCamera!.cullingMask : mCullingMask;
+        set { mCullingMask = value; if (cachedCamera != null) cachedCamera!.cullingMask = value; }
+    }
+
+    public float depth
+    {
+        get => cachedCamera != null ? cachedCamera!.depth : mDepth;
+        set { mDepth = value; if (cachedCamera != null) cachedCamera!.depth = value; }
+    }
+
+    public float orthographicSize
+    {
+        get => cachedCamera != null ? cachedCamera!.orthographicSize : mOrthographicSize;
+        set { mOrthographicSize = value; if (cachedCamera != null) cachedCamera!.orthographicSize = value; }
+    }
+
+    /// <summary>The part of the screen the camera shows, in pixels.</summary>
+    public Rect pixelRect => cachedCamera != null ? cachedCamera!.pixelRect : new Rect(0f, 0f, UIScreen.width, UIScreen.height);
+
+    /// <summary>How this camera maps screen pixels to world points.</summary>
+    public UIViewport.Projection projection
+    {
+        get
+        {
+            var r = pixelRect;
+            float h = Math.Max(1f, r.height);
+            return new UIViewport.Projection(transform.position, 2f * orthographicSize / h, r.center);
+        }
+    }
 
     /// <summary>The camera hit-tested first.</summary>
     public static UICamera? first => list.Count > 0 ? list[0] : null;
@@ -252,8 +301,9 @@ public partial class UICamera : Component
         foreach (var cam in list)
         {
             if (cam == null || !cam.isActiveAndEnabled) continue;
-            if (screenPos.x < 0 || screenPos.y < 0 || screenPos.x > UIScreen.width || screenPos.y > UIScreen.height) continue;
-            var world = UIViewport.ScreenToWorld(cam.gameObject, new Vector2(screenPos.x, screenPos.y));
+            var rect = cam.pixelRect;
+            if (!rect.Contains(new Vector2(screenPos.x, screenPos.y))) continue;
+            var world = cam.projection.ScreenToWorld(new Vector2(screenPos.x, screenPos.y));
             GameObject? best = null;
             long bestDepth = long.MinValue;
             foreach (var col in colliders)
@@ -333,6 +383,8 @@ public partial class UICamera : Component
         int frame = Time.frameCount;
         if (sProcessedFrame == frame) return;
         sProcessedFrame = frame;
+        // an engine camera's depth may have changed since the list was sorted
+        list.Sort((a, b) => b.depth.CompareTo(a.depth));
         current = this;
         try
         {

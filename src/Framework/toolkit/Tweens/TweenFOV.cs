@@ -8,10 +8,15 @@ public partial class TweenFOV : UITweener
     public float from = 45f;
     public float to = 45f;
 
+    [NonSerialized] private Camera? mCam;
+
+    private Camera? cachedCamera => mCam != null ? mCam : mCam = GetComponent<Camera>();
+
+    /// <summary>The camera's field of view (60 without a camera).</summary>
     public float value
     {
-        get => CameraFieldOfView.Get(gameObject);
-        set => CameraFieldOfView.Set(gameObject, value);
+        get => cachedCamera != null ? cachedCamera!.fieldOfView : 60f;
+        set { if (cachedCamera != null) cachedCamera!.fieldOfView = value; }
     }
 
     protected override void OnUpdate(float factor, bool isFinished) => value = Mathf.Lerp(from, to, factor);
