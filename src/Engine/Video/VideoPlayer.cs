@@ -14,8 +14,8 @@ public sealed class VideoPlayer : Component
     /// <summary>A player's notice (prepared, end of clip) with the player that sends it.</summary>
     public delegate void EventHandler(VideoPlayer source);
 
-    [SerializeField] private VideoClip? m_VideoClip;
-    [SerializeField] private RenderTexture? m_TargetTexture;
+    [SerializeField] private VideoClip? m_clip;
+    [SerializeField] private RenderTexture? m_targetTexture;
 
     /// <summary>Plays as soon as the player is enabled and has a clip (also a clip given after it was enabled).</summary>
     public bool playOnAwake = true;
@@ -39,13 +39,13 @@ public sealed class VideoPlayer : Component
     /// <summary>The clip; a different one stops what plays and, if the player was playing, plays the new one from its start.</summary>
     public VideoClip? clip
     {
-        get => m_VideoClip;
+        get => m_clip;
         set
         {
-            if (ReferenceEquals(m_VideoClip, value)) return;
+            if (ReferenceEquals(m_clip, value)) return;
             bool resume = _playing && !_paused;
             ResetPlayback();
-            m_VideoClip = value;
+            m_clip = value;
             if (resume) Play();
         }
     }
@@ -53,12 +53,12 @@ public sealed class VideoPlayer : Component
     /// <summary>The render texture the frames go to; null: the player's own texture.</summary>
     public RenderTexture? targetTexture
     {
-        get => m_TargetTexture;
-        set => m_TargetTexture = value;
+        get => m_targetTexture;
+        set => m_targetTexture = value;
     }
 
     /// <summary>Where the frames are shown: the target texture, else the player's own (null before the first frame).</summary>
-    public Texture? texture => m_TargetTexture != null ? m_TargetTexture : _ownTexture;
+    public Texture? texture => m_targetTexture != null ? m_targetTexture : _ownTexture;
 
     /// <summary>True from <see cref="Play"/> until <see cref="Pause"/>, <see cref="Stop"/>, the end of a clip that does
     /// not loop, or a decoding failure; also while the clip is still being prepared.</summary>
@@ -76,11 +76,11 @@ public sealed class VideoPlayer : Component
     public double time => _time;
 
     /// <summary>The clip's length in seconds (0 until prepared).</summary>
-    public double length => m_VideoClip != null ? m_VideoClip!.length : 0;
+    public double length => m_clip != null ? m_clip!.length : 0;
 
-    public long frameCount => m_VideoClip != null ? m_VideoClip!.frameCount : 0;
+    public long frameCount => m_clip != null ? m_clip!.frameCount : 0;
 
-    public double frameRate => m_VideoClip != null ? m_VideoClip!.frameRate : 0;
+    public double frameRate => m_clip != null ? m_clip!.frameRate : 0;
 
     /// <summary>The pass being decoded (tests wait for it to settle).</summary>
     internal VideoDecoder? Decoder => _decoder;
@@ -91,14 +91,14 @@ public sealed class VideoPlayer : Component
     /// <summary>Starts decoding so that playing can begin at once; <see cref="prepareCompleted"/> tells when.</summary>
     public void Prepare()
     {
-        if (_decoder is null && m_VideoClip != null) StartDecoder();
+        if (_decoder is null && m_clip != null) StartDecoder();
     }
 
     /// <summary>Plays from the start, or on from where <see cref="Pause"/> left it.</summary>
     public void Play()
     {
         _autoPlay = false;
-        if (m_VideoClip == null) return;
+        if (m_clip == null) return;
         if (_playing) { _paused = false; return; }
         _playing = true;
         _paused = false;
@@ -136,7 +136,7 @@ public sealed class VideoPlayer : Component
 
     protected internal override void Update()
     {
-        if (_autoPlay && playOnAwake && m_VideoClip != null) Play();
+        if (_autoPlay && playOnAwake && m_clip != null) Play();
         var d = _decoder;
         if (d is null) return;
         if (d.Failure is not null)
@@ -163,9 +163,9 @@ public sealed class VideoPlayer : Component
 
     private VideoDecoder NewPass()
     {
-        var target = m_TargetTexture;
+        var target = m_targetTexture;
         bool toTarget = target != null;
-        return new VideoDecoder(m_VideoClip!, toTarget ? target!.width : 0, toTarget ? target!.height : 0);
+        return new VideoDecoder(m_clip!, toTarget ? target!.width : 0, toTarget ? target!.height : 0);
     }
 
     /// <summary>Shows the frame due after <paramref name="dt"/> more seconds; true when that reached the clip's end and a new pass began.</summary>
@@ -225,7 +225,7 @@ public sealed class VideoPlayer : Component
 
     private void Show(Color32[] pixels, int w, int h)
     {
-        var target = m_TargetTexture;
+        var target = m_targetTexture;
         if (target != null)
         {
             Copy(pixels, w, h, target!.PixelsToWrite(), target.width, target.height);
@@ -233,7 +233,7 @@ public sealed class VideoPlayer : Component
             return;
         }
         if (_ownTexture == null)
-            _ownTexture = new Texture2D(w, h) { name = m_VideoClip != null ? m_VideoClip!.name : "video" };
+            _ownTexture = new Texture2D(w, h) { name = m_clip != null ? m_clip!.name : "video" };
         else if (_ownTexture.width != w || _ownTexture.height != h)
             _ownTexture.Reinitialize(w, h);
         Array.Copy(pixels, _ownTexture.Pixels, pixels.Length);
@@ -260,7 +260,7 @@ public sealed class VideoPlayer : Component
     private void ReportFailure(VideoDecoder d)
     {
         if (d.MissingProgram) VideoDecoding.ReportMissing(d.Program ?? "?", d.Failure!);
-        else Log.Error("video: \"" + (m_VideoClip != null ? m_VideoClip!.name : "?") + "\" cannot be played: " + d.Failure);
+        else Log.Error("video: \"" + (m_clip != null ? m_clip!.name : "?") + "\" cannot be played: " + d.Failure);
     }
 
     private void Raise(EventHandler? handlers, string what)
