@@ -329,7 +329,11 @@ public partial class UIPanel : UIRect
     private void InvalidateClipping()
     {
         mRebuild = true;
+        mClipMoved = true;
     }
+
+    /// <summary>The clip area changed since the widgets were last tested against it.</summary>
+    [NonSerialized] private bool mClipMoved = true;
 
     // ---- constraining ----
 
@@ -645,9 +649,11 @@ public partial class UIPanel : UIRect
                 w.ParentHasChanged();
                 if (!ReferenceEquals(w.panel, this)) { --i; changed = true; continue; }
             }
-            if (!widgetsAreStatic || w.geometry.panelVerts.Count == 0) w.UpdateTransform(frame);
+            bool moved = (!widgetsAreStatic || w.geometry.panelVerts.Count == 0) && w.UpdateTransform(frame);
             bool vis = true;
-            if (clipped || w.hideIfOffScreen)
+            if ((clipped || w.hideIfOffScreen) && !mClipMoved && !parentClips && !moved && !w.isChangedForPanel)
+                vis = w.isVisibleByPanel;
+            else if (clipped || w.hideIfOffScreen)
             {
                 if (alwaysOnScreen) vis = true;
                 else
@@ -669,6 +675,7 @@ public partial class UIPanel : UIRect
             w.UpdateVisibility(w.CalculateCumulativeAlpha(frame) > 0.001f, vis);
             if (w.UpdateGeometry(frame)) changed = true;
         }
+        mClipMoved = false;
         return changed;
     }
 

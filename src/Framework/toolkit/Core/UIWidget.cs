@@ -572,6 +572,12 @@ public partial class UIWidget : UIRect
         return false;
     }
 
+    /// <summary>Whether the panel's clip test last found the widget inside.</summary>
+    internal bool isVisibleByPanel => mIsVisibleByPanel;
+
+    /// <summary>Something about the widget changed since its last fill (its clip test must be made again).</summary>
+    internal bool isChangedForPanel => mChanged;
+
     /// <summary>Whether a panel in front hides this widget entirely.</summary>
     public bool UpdateInFront(bool front)
     {
