@@ -5,8 +5,9 @@ using Framework.Toolkit;
 namespace Bench.Toolkit;
 
 /// <summary>
-/// Layout and draw-list building for a headless view of 1,000 widgets: a soft-clipped vertical list of
-/// 500 rows, each a sliced sprite with a short label (laid out by a grid), in a 1280 x 720 UI.
+/// Layout and draw-list building for a headless view of 1,000 widgets: a vertical list of 500 rows, each
+/// a sliced sprite with a short label (laid out by a grid), in a 1280 x 720 UI. Clipped, the list shows
+/// about 40 rows through a 600 x 600 soft clip; unclipped, every widget is drawn.
 /// </summary>
 [MemoryDiagnoser]
 public class UIViewBench
@@ -16,6 +17,9 @@ public class UIViewBench
     private UIGrid _grid = null!;
     private readonly List<UIWidget> _widgets = new();
     private float _offset;
+
+    [Params(true, false)]
+    public bool Clipped;
 
     [GlobalSetup]
     public void Setup()
@@ -39,7 +43,7 @@ public class UIViewBench
         listGo.transform.SetParent(root.transform, false);
         _list = listGo.AddComponent<UIPanel>();
         _list.depth = 1;
-        _list.clipping = UIDrawCall.Clipping.SoftClip;
+        _list.clipping = Clipped ? UIDrawCall.Clipping.SoftClip : UIDrawCall.Clipping.ConstrainButDontClip;
         _list.baseClipRegion = new Vector4(0, 0, 600, 600);
         _list.clipSoftness = new Vector2(0, 12);
         _scroll = listGo.AddComponent<UIScrollView>();
@@ -98,7 +102,7 @@ public class UIViewBench
         return font;
     }
 
-    [Benchmark(Description = "Refill all 1,000 widgets and rebuild the draw list")]
+    [Benchmark(Description = "Mark all 1,000 widgets changed: refill those in view, rebuild the draw list")]
     public int RebuildAll()
     {
         foreach (var w in _widgets) w.MarkAsChanged();
@@ -106,7 +110,7 @@ public class UIViewBench
         return UIRenderer.lastCalls.Count;
     }
 
-    [Benchmark(Description = "Scroll the list: re-cull, re-clip and rebuild the draw list")]
+    [Benchmark(Description = "Scroll the list one step: re-cull, refill what comes into view, re-clip, rebuild the draw list")]
     public int Scroll()
     {
         _offset = _offset > 600f ? 0f : _offset + 7f;

@@ -44,6 +44,7 @@ public static class LuaRegistrationList
         LuaClassEntry.Of<PhoneInfoAndroid>(),
         LuaClassEntry.Of<PhoneInfoDefault>(),
         LuaClassEntry.Of<PhoneInfoIOS>(),
+        LuaClassEntry.Of<CDrawVideoTexture>(),
         LuaClassEntry.Of<Vandle.GlobalUpdateBehaviour>("Vandle.GlobalUpdateBehaviour"),
         LuaClassEntry.Of(typeof(Vandle.LogUtil)) with { Name = "Vandle.LogUtil" },
         LuaClassEntry.Of<CMonUIManager.TEventData>(),

@@ -236,18 +236,20 @@ public class CLoginManager
         if (IsOpen(VideoView)) return;
         CMonUIManager ui = CMonUIManager.getInstance();
         if (ui.createUIByResource(VideoView, VideoView, "", "") == null) return;
+        // Skipping and the clip's end both finish the window; whichever comes first does, once.
+        bool finished = false;
         void Done()
         {
+            if (finished) return;
+            finished = true;
             CMonUIManager.getInstance().closeUI(VideoView, VideoView, "");
             callOk?.Invoke(null!);
         }
         GameObject? skip = ui.getGameObject("ui_btnSkip", VideoView);
         UIButton? skipButton = skip != null ? skip.GetComponent<UIButton>() : null;
         if (skipButton != null) EventDelegate.Set(skipButton.onClick, Done);
-        GameObject? texture = ui.getGameObject("ui_videoTexture", VideoView);
-        GameObject? player = ui.getGameObject("ui_videoPlay", VideoView);
-        // VIDEO: hand texture, player, strVideoName and Done to CDrawVideoTexture.getInstance().RenderFromVideoPlayer
-        // once the video-to-texture view is on main; until then the window shows with its skip button.
-        _ = (texture, player);
+        // A clip that cannot play leaves the window open with its skip button.
+        CDrawVideoTexture.getInstance().RenderFromVideoPlayer(ui.getGameObject("ui_videoTexture", VideoView),
+            ui.getGameObject("ui_videoPlay", VideoView), strVideoName, _ => Done());
     }
 }

@@ -121,4 +121,22 @@ public sealed class AlertWindowTests : IDisposable
         Press("ui_btnOk", Alert);
         Assert.Contains(w.Logs, l => l.Text == "answered nil");
     }
+
+    [Fact]
+    public void The_video_window_without_its_clip_stays_open_and_its_skip_button_closes_it_once()
+    {
+        CDrawVideoTexture.ResetInstance();
+        int done = 0;
+        var login = CLoginManager.getInstance();
+        login.ShowVideoUI("no_such_clip", _ => done++);
+        login.ShowVideoUI("no_such_clip", _ => done += 10);
+        w.Step(2);
+        Assert.True(Open("ui_LoginVideo"));
+        Assert.Equal(["传入的videoName：no_such_clip不存在"], w.Errors);
+
+        Press("ui_btnSkip", "ui_LoginVideo");
+        Press("ui_btnSkip", "ui_LoginVideo");
+        Assert.False(Open("ui_LoginVideo"));
+        Assert.Equal(1, done);
+    }
 }

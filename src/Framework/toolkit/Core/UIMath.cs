@@ -125,6 +125,56 @@ public static class UIMath
     /// <summary>Bounds of the widgets below <paramref name="t"/> in its own space.</summary>
     public static Bounds CalculateRelativeWidgetBounds(Transform t) => CalculateRelativeWidgetBounds(t, t);
 
+    /// <summary>The product a * b of two matrices, written out (the UI multiplies many of them per frame).</summary>
+    public static Matrix4x4 Multiply(in Matrix4x4 a, in Matrix4x4 b) => new()
+    {
+        m00 = a.m00 * b.m00 + a.m01 * b.m10 + a.m02 * b.m20 + a.m03 * b.m30,
+        m01 = a.m00 * b.m01 + a.m01 * b.m11 + a.m02 * b.m21 + a.m03 * b.m31,
+        m02 = a.m00 * b.m02 + a.m01 * b.m12 + a.m02 * b.m22 + a.m03 * b.m32,
+        m03 = a.m00 * b.m03 + a.m01 * b.m13 + a.m02 * b.m23 + a.m03 * b.m33,
+        m10 = a.m10 * b.m00 + a.m11 * b.m10 + a.m12 * b.m20 + a.m13 * b.m30,
+        m11 = a.m10 * b.m01 + a.m11 * b.m11 + a.m12 * b.m21 + a.m13 * b.m31,
+        m12 = a.m10 * b.m02 + a.m11 * b.m12 + a.m12 * b.m22 + a.m13 * b.m32,
+        m13 = a.m10 * b.m03 + a.m11 * b.m13 + a.m12 * b.m23 + a.m13 * b.m33,
+        m20 = a.m20 * b.m00 + a.m21 * b.m10 + a.m22 * b.m20 + a.m23 * b.m30,
+        m21 = a.m20 * b.m01 + a.m21 * b.m11 + a.m22 * b.m21 + a.m23 * b.m31,
+        m22 = a.m20 * b.m02 + a.m21 * b.m12 + a.m22 * b.m22 + a.m23 * b.m32,
+        m23 = a.m20 * b.m03 + a.m21 * b.m13 + a.m22 * b.m23 + a.m23 * b.m33,
+        m30 = a.m30 * b.m00 + a.m31 * b.m10 + a.m32 * b.m20 + a.m33 * b.m30,
+        m31 = a.m30 * b.m01 + a.m31 * b.m11 + a.m32 * b.m21 + a.m33 * b.m31,
+        m32 = a.m30 * b.m02 + a.m31 * b.m12 + a.m32 * b.m22 + a.m33 * b.m32,
+        m33 = a.m30 * b.m03 + a.m31 * b.m13 + a.m32 * b.m23 + a.m33 * b.m33,
+    };
+
+    /// <summary>Exact equality of two matrices, element by element.</summary>
+    public static bool Same(in Matrix4x4 a, in Matrix4x4 b) =>
+        a.m00 == b.m00 && a.m10 == b.m10 && a.m20 == b.m20 && a.m30 == b.m30
+        && a.m01 == b.m01 && a.m11 == b.m11 && a.m21 == b.m21 && a.m31 == b.m31
+        && a.m02 == b.m02 && a.m12 == b.m12 && a.m22 == b.m22 && a.m32 == b.m32
+        && a.m03 == b.m03 && a.m13 == b.m13 && a.m23 == b.m23 && a.m33 == b.m33;
+
+    /// <summary>The matrix from <paramref name="t"/>'s space into <paramref name="ancestor"/>'s, composed from the local poses
+    /// in between (levels that only move are added as translations).</summary>
+    public static Matrix4x4 LocalToAncestor(Transform t, Transform ancestor)
+    {
+        var m = Matrix4x4.identity;
+        for (var cur = t; cur != null && !ReferenceEquals(cur, ancestor); cur = cur.parent)
+        {
+            var q = cur.localRotation;
+            var s = cur.localScale;
+            var p = cur.localPosition;
+            if (q.x == 0f && q.y == 0f && q.z == 0f && s.x == 1f && s.y == 1f && s.z == 1f)
+            {
+                // a pure move on the left of an affine matrix shifts its translation column
+                m.m03 += p.x;
+                m.m13 += p.y;
+                m.m23 += p.z;
+            }
+            else m = Multiply(Matrix4x4.TRS(p, q, s), m);
+        }
+        return m;
+    }
+
     public static int HexToDecimal(char ch) => ch switch
     {
         >= '0' and <= '9' => ch - '0',

@@ -329,7 +329,11 @@ public partial class UIPanel : UIRect
     private void InvalidateClipping()
     {
         mRebuild = true;
+        mClipMoved = true;
     }
+
+    /// <summary>The clip area changed since the widgets were last tested against it.</summary>
+    [NonSerialized] private bool mClipMoved = true;
 
     // ---- constraining ----
 
@@ -625,26 +629,53 @@ public partial class UIPanel : UIRect
     private bool UpdateWidgets(int frame)
     {
         bool changed = false;
-        bool clipped = hasCumulativeClipping && !alwaysOnScreen;
-        var t = transform;
+        var pp = parentPanel;
+        bool parentClips = pp != null && pp.hasCumulativeClipping;
+        bool clipped = !alwaysOnScreen && (hasClipping || parentClips);
+        // the clip area for this update, in this panel's space
+        var cr = finalClipRegion;
+        float cx0 = cr.x - cr.z * 0.5f, cx1 = cr.x + cr.z * 0.5f, cy0 = cr.y - cr.w * 0.5f, cy1 = cr.y + cr.w * 0.5f;
+        bool ownClip = hasClipping;
+        var toWorld = transform.localToWorldMatrix;
         for (int i = 0; i < widgets.Count; ++i)
         {
             var w = widgets[i];
             if (w == null || !ReferenceEquals(w.panel, this)) { widgets.RemoveAt(i--); changed = true; continue; }
             if (!w.enabled) continue;
             var wt = w.transform;
-            if (wt.hasChanged && !ReferenceEquals(Find(wt), this))
+            if (wt.hasChanged && w.ParentMoved() && !ReferenceEquals(Find(wt), this))
             {
                 // moved under another panel
                 w.ParentHasChanged();
                 if (!ReferenceEquals(w.panel, this)) { --i; changed = true; continue; }
             }
-            if (!widgetsAreStatic || w.geometry.panelVerts.Count == 0) w.UpdateTransform(frame);
-            bool vis = !(clipped || w.hideIfOffScreen) || IsVisible(w);
+            bool moved = (!widgetsAreStatic || w.geometry.panelVerts.Count == 0) && w.UpdateTransform(frame);
+            bool vis = true;
+            if ((clipped || w.hideIfOffScreen) && !mClipMoved && !parentClips && !moved && !w.isChangedForPanel)
+                vis = w.isVisibleByPanel;
+            else if (clipped || w.hideIfOffScreen)
+            {
+                if (alwaysOnScreen) vis = true;
+                else
+                {
+                    var c = w.PanelCorners();
+                    if (ownClip)
+                    {
+                        float minX = Math.Min(Math.Min(c[0].x, c[1].x), Math.Min(c[2].x, c[3].x));
+                        float maxX = Math.Max(Math.Max(c[0].x, c[1].x), Math.Max(c[2].x, c[3].x));
+                        float minY = Math.Min(Math.Min(c[0].y, c[1].y), Math.Min(c[2].y, c[3].y));
+                        float maxY = Math.Max(Math.Max(c[0].y, c[1].y), Math.Max(c[2].y, c[3].y));
+                        vis = !(maxX < cx0 || minX > cx1 || maxY < cy0 || minY > cy1);
+                    }
+                    if (vis && parentClips)
+                        vis = pp!.IsVisible(toWorld.MultiplyPoint3x4(c[0]), toWorld.MultiplyPoint3x4(c[1]),
+                            toWorld.MultiplyPoint3x4(c[2]), toWorld.MultiplyPoint3x4(c[3]));
+                }
+            }
             w.UpdateVisibility(w.CalculateCumulativeAlpha(frame) > 0.001f, vis);
             if (w.UpdateGeometry(frame)) changed = true;
         }
-        _ = t;
+        mClipMoved = false;
         return changed;
     }
 

@@ -73,7 +73,7 @@ public static class UIRenderer
         call.texture = dc.texture;
         call.queue = dc.renderQueue;
         call.label = p.name;
-        if (built.version == dc.version && built.matrix.Equals(dc.localToWorld) && built.projection.Equals(proj) && built.SameClip(dc))
+        if (built.version == dc.version && UIMath.Same(built.matrix, dc.localToWorld) && built.projection.Equals(proj) && built.SameClip(dc))
             return call;
 
         TmpV.Clear();

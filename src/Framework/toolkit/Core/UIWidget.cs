@@ -572,6 +572,12 @@ public partial class UIWidget : UIRect
         return false;
     }
 
+    /// <summary>Whether the panel's clip test last found the widget inside.</summary>
+    internal bool isVisibleByPanel => mIsVisibleByPanel;
+
+    /// <summary>Something about the widget changed since its last fill (its clip test must be made again).</summary>
+    internal bool isChangedForPanel => mChanged;
+
     /// <summary>Whether a panel in front hides this widget entirely.</summary>
     public bool UpdateInFront(bool front)
     {
@@ -589,7 +595,7 @@ public partial class UIWidget : UIRect
         t.hasChanged = false;
         if (panel == null) return false;
         var m = ComputeLocalToPanel(t, panel.transform);
-        if (mHasMatrix && m.Equals(mLocalToPanel)) return false;
+        if (mHasMatrix && UIMath.Same(m, mLocalToPanel)) return false;
         mLocalToPanel = m;
         mHasMatrix = true;
         mMoved = true;
@@ -610,12 +616,23 @@ public partial class UIWidget : UIRect
         }
     }
 
-    private static Matrix4x4 ComputeLocalToPanel(Transform t, Transform panelT)
+    private static Matrix4x4 ComputeLocalToPanel(Transform t, Transform panelT) => UIMath.LocalToAncestor(t, panelT);
+
+    [NonSerialized] private Transform? mLastParent;
+
+    /// <summary>Whether the widget may have left its panel since the last check: its parent changed, or
+    /// its panel is no longer above it.</summary>
+    internal bool ParentMoved()
     {
-        var m = Matrix4x4.identity;
-        for (var cur = t; cur != null && !ReferenceEquals(cur, panelT); cur = cur.parent)
-            m = Matrix4x4.TRS(cur.localPosition, cur.localRotation, cur.localScale) * m;
-        return m;
+        var t = transform;
+        var p = t.parent;
+        bool moved = !ReferenceEquals(p, mLastParent);
+        mLastParent = p;
+        if (moved || panel == null) return true;
+        var pt = panel.transform;
+        for (var cur = t; cur != null; cur = cur.parent)
+            if (ReferenceEquals(cur, pt)) return false;
+        return true;
     }
 
     /// <summary>Fills or moves the geometry when needed. True when the draw call must be refilled.</summary>
