@@ -1,3 +1,4 @@
+using Engine;
 using Framework.Toolkit;
 
 namespace Framework.Tests.Toolkit;
