@@ -88,6 +88,8 @@ public class DrawListTests
         var call = Assert.Single(Graphics2D.lastFrameCalls);
         Assert.Equal(4, call.vertexCount);
         Assert.Equal((640f, 350f, 690f, 370f), ScreenBox(call, 0));
+        // a hard edge does not fade: the corners on it stay opaque
+        Assert.All(call.vertices.Take(4), v => Assert.Equal(255, v.color.a));
         Assert.False(outside.isVisible);
         Assert.Equal(new Rect(590, 310, 100, 100), call.clipRect);
     }
