@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
-# Builds everything, starts the local development server, then the client on the sample game.
-# Extra arguments go to the client (for example --headless --frames 300).
+# Builds everything (the game's scripts are enciphered into its package as part of the build), starts the
+# local development server, then the client on the sample game. Extra arguments go to the client
+# (for example --headless --frames 300).
 set -euo pipefail
 cd "$(dirname "$0")"
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1

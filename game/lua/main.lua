@@ -8,18 +8,26 @@ require "ava_myself"
 require "sdk_callback"
 require "biz_avatar_look"
 require "CombatController"
+require "biz_assets"
+require "game_settings"
+require "ui_status"
+require "game_net"
 
 function main()
   log.Info("main: the sample game is running (package type " .. tostring(GlobalPath.package_type)
     .. ", big version " .. GameData.getInstance():GetLocalValue("bigVersion") .. ")")
+  biz_assets.start()
+  game_net.start()
 end
 
 -- Queued events (UI, network, clip and effect events), late in every frame.
 function HandleEvent(eventId, payload)
   log.Info("HandleEvent: " .. tostring(eventId) .. " " .. tostring(payload))
+  if eventId == "SOCKET_CONN_SUCCEED" then game_net.onFirstMessageSent() end
 end
 
 -- Received packets and connection notices: 100 connection result, 101 data packet, 102 lost connection.
 function HandleSocketData(key, package)
-  log.Info("HandleSocketData: " .. tostring(key) .. " " .. tostring(package))
+  log.Info("HandleSocketData: " .. tostring(key))
+  game_net.onSocketData(key, package)
 end

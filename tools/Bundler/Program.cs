@@ -6,6 +6,7 @@ public static class Program
     private const string Usage = """
         usage: Bundler <command> ...
           encipher <srcDir> <outDir> [--key KEY]   encipher the .lua scripts of a folder, keeping relative paths
+          bundle <srcDir> <outDir>                 build one bundle NAME.asset from each folder NAME of asset sources
         """;
 
     public static int Main(string[] args)
@@ -20,6 +21,7 @@ public static class Program
             return args[0] switch
             {
                 "encipher" => EncipherCommand.Run(args[1..]),
+                "bundle" => BundleCommand.Run(args[1..]),
                 "help" or "--help" or "-h" => Help(),
                 _ => Unknown(args[0]),
             };

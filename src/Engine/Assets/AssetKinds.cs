@@ -13,9 +13,10 @@ public static class AssetKinds
     public const string Sound = "sound";
     public const string Mesh = "mesh";
     public const string Font = "font";
+    public const string Video = "video";
 
     /// <summary>The kind of a packaged resource file: ".json" templates, ".png"/".jpg"/".jpeg" textures, ".wav"/".ogg"
-    /// sounds, ".gltf"/".glb" meshes, ".ttf"/".otf" fonts, anything else text.</summary>
+    /// sounds, ".gltf"/".glb" meshes, ".ttf"/".otf" fonts, ".mp4"/".webm"/".ogv" videos, anything else text.</summary>
     public static string ForExtension(string extension) => extension.ToLowerInvariant() switch
     {
         ".json" => Template,
@@ -23,6 +24,7 @@ public static class AssetKinds
         ".wav" or ".ogg" => Sound,
         ".gltf" or ".glb" => Mesh,
         ".ttf" or ".otf" => Font,
+        ".mp4" or ".webm" or ".ogv" => Video,
         _ => Text,
     };
 }

@@ -40,7 +40,9 @@ public sealed class HeadlessBackend : IRenderBackend
 
     public void EndFrame() => Graphics2D.FinishFrame();
 
-    public Color32[]? ReadPixels(RenderTexture? source, int x, int y, int width, int height) => null;
+    /// <summary>Only pixels written from the CPU side into a render texture can be read; nothing is ever drawn.</summary>
+    public Color32[]? ReadPixels(RenderTexture? source, int x, int y, int width, int height) =>
+        source is not null && EngineObject.IsAlive(source) ? source.ReadWritten(x, y, width, height) : null;
 
     public bool CaptureScreenshot(string path)
     {

@@ -48,6 +48,32 @@ public sealed class RenderTexture : Texture
 
     internal void MarkCreated() => _created = true;
 
+    /// <summary>Pixels written from the CPU side (a video frame), bottom row first; null while only cameras draw into it.
+    /// The backend copies them to the surface before the texture is next sampled or read.</summary>
+    internal Color32[]? WrittenPixels { get; private set; }
+
+    /// <summary>Bumped by every <see cref="PixelsWritten"/>.</summary>
+    internal int WrittenVersion { get; private set; }
+
+    /// <summary>The CPU-side pixel array to write into (width x height, made on first use); call <see cref="PixelsWritten"/> after.</summary>
+    internal Color32[] PixelsToWrite() => WrittenPixels ??= new Color32[width * height];
+
+    internal void PixelsWritten() => WrittenVersion++;
+
+    /// <summary>A w x h rectangle of the written pixels at (x, y) (outside parts transparent); null when none were written.</summary>
+    internal Color32[]? ReadWritten(int x, int y, int w, int h)
+    {
+        if (WrittenPixels is not { } src || w <= 0 || h <= 0) return null;
+        var result = new Color32[w * h];
+        for (int row = 0; row < h; row++)
+            for (int col = 0; col < w; col++)
+            {
+                int sx = x + col, sy = y + row;
+                if ((uint)sx < (uint)width && (uint)sy < (uint)height) result[row * w + col] = src[sy * width + sx];
+            }
+        return result;
+    }
+
     /// <summary>A render texture of this size and depth from the pool (or a new one).</summary>
     public static RenderTexture GetTemporary(int width, int height, int depthBuffer = 0)
     {

@@ -1,10 +1,11 @@
 using Engine;
+using Framework.Toolkit;
 
 namespace Framework;
 
 /// <summary>
-/// The first scene of the package: the main, head and model cameras, the UI root with its UI and effect cameras
-/// and the five UI containers, the directional light, and on the main camera the camera registry and the start-up.
+/// The first scene of the package: the main, head and model cameras, the UI root (with its panel) with its UI camera
+/// (with the UI's event system), its effect camera and the five UI containers, the directional light, and on the main camera the camera registry and the start-up.
 /// </summary>
 public static class FirstScene
 {
@@ -26,7 +27,9 @@ public static class FirstScene
         CameraObject("Model Camera", null);
 
         var uiRoot = new GameObject("UI Root");
-        CameraObject("Camera", uiRoot.transform);
+        uiRoot.AddComponent<UIRoot>();
+        uiRoot.AddComponent<UIPanel>();
+        UIEventCamera(CameraObject("Camera", uiRoot.transform));
         CameraObject("EfxCamera", uiRoot.transform);
         foreach (string name in Containers) new GameObject(name).transform.SetParent(uiRoot.transform, false);
 
@@ -36,6 +39,19 @@ public static class FirstScene
 
         main.AddComponent<CCamera>();
         main.AddComponent<CMainwork>();
+    }
+
+    // The UI camera: orthographic over the UI root's height, drawn after the world, with the UI's event system.
+    private static void UIEventCamera(GameObject go)
+    {
+        if (go.GetComponent<Camera>() is { } camera)
+        {
+            camera.orthographic = true;
+            camera.orthographicSize = 1f;
+            camera.clearFlags = CameraClearFlags.Depth;
+            camera.depth = 1f;
+        }
+        go.AddComponent<UICamera>();
     }
 
     // An object with a camera component (by type name, so the scene builds before the engine's cameras land).

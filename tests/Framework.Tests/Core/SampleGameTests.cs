@@ -25,6 +25,7 @@ public sealed class SampleGameTests : IDisposable
             File.Copy(file, Path.Combine(_w.Package, Path.GetFileName(file)));
         foreach (string script in Directory.GetFiles(Path.Combine(game, "lua"), "*.lua"))
             _w.WriteScript(Path.GetFileNameWithoutExtension(script), File.ReadAllText(script));
+        Assert.Equal(0, Bundler.BundleCommand.Run([Path.Combine(game, "assets"), Path.Combine(_w.Package, "assets")]));
 
         _w.Boot();
         for (int i = 0; i < 30 && !_w.Logs.Exists(l => l.Text.StartsWith("main: the sample game is running", StringComparison.Ordinal)); i++)

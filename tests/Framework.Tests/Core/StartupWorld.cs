@@ -19,6 +19,9 @@ internal sealed class StartupWorld : IDisposable
     {
         Directory.CreateDirectory(Package);
         Directory.CreateDirectory(Data);
+        // The transition screen the start-up shows from its first frame.
+        Directory.CreateDirectory(Path.Combine(Package, "Resources", "ui"));
+        File.WriteAllText(Path.Combine(Package, "Resources", "ui", "ui_trans.json"), "{ \"name\": \"ui_trans\" }");
         EngineLoop.Initialize();
         Engine.Platform.Configure(["--package", Package, "--data", Data], _ => null, Root, Root);
         AssetPaths.PackageResourceFolder = Path.Combine(Package, "Resources");

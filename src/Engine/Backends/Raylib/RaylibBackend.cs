@@ -194,9 +194,9 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         bool topFirst;
         if (source is not null && EngineObject.IsAlive(source))
         {
-            var target = _gpu!.Target(source);
+            var texture = _gpu!.Texture(source); // also brings pixels written from the CPU side to the surface
             fw = source.width; fh = source.height;
-            data = (byte*)Rlgl.ReadTexturePixels(target.Texture.Id, fw, fh, PixelFormat.UncompressedR8G8B8A8);
+            data = (byte*)Rlgl.ReadTexturePixels(texture.Id, fw, fh, PixelFormat.UncompressedR8G8B8A8);
             topFirst = false; // texture rows come back in GL order, bottom first
         }
         else

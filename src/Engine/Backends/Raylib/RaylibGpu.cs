@@ -19,7 +19,7 @@ internal sealed unsafe class RaylibGpu
     private sealed class TargetData
     {
         public RenderTexture2D Target;
-        public int Sampler = -1;
+        public int Sampler = -1, Written;
     }
 
     private sealed class MeshData
@@ -40,7 +40,13 @@ internal sealed unsafe class RaylibGpu
         {
             case RenderTexture rt:
                 var target = Target(rt);
-                ApplySampler(target.Texture, rt, ref ((TargetData)rt.BackendData!).Sampler);
+                var td = (TargetData)rt.BackendData!;
+                if (rt.WrittenPixels is { } written && td.Written != rt.WrittenVersion)
+                {
+                    fixed (Color32* px = written) Raylib.UpdateTexture(target.Texture, px);
+                    td.Written = rt.WrittenVersion;
+                }
+                ApplySampler(target.Texture, rt, ref td.Sampler);
                 return target.Texture;
             case Engine.Texture2D t2 when t2.width > 0 && t2.height > 0:
                 return Upload(t2);

@@ -1,0 +1,12 @@
+-- The sample game's settings: where its game server listens and who logs in there.
+game_settings = {
+  -- The game server (the development server of tools/DevServer by default).
+  server_ip = "127.0.0.1",
+  server_port = 9100,
+  -- The connection's unframed first message; the server reads it up to a line feed, which the game adds.
+  hello = "sample game",
+  -- The account the game logs in with (the development server takes any account that is not empty and
+  -- does not check the password).
+  account = "guest",
+  password = "",
+}
