@@ -133,4 +133,21 @@ public class DrawListTests
         ui.Step();
         Assert.Empty(Graphics2D.lastFrameCalls);
     }
+
+    [Fact]
+    public void A_widget_that_does_not_fill_itself_draws_the_quads_its_post_fill_callback_writes()
+    {
+        var layer = UIFixture.Child(ui.root, "layer").AddComponent<UITexture>();
+        layer.mainTexture = TestAtlas.Get().texture;
+        layer.fillGeometry = false;
+        layer.onPostFill = (w, offset, v, u, c) =>
+        {
+            v.Add(new Vector3(0, 0)); v.Add(new Vector3(0, 8)); v.Add(new Vector3(8, 8)); v.Add(new Vector3(8, 0));
+            for (int i = 0; i < 4; i++) { u.Add(Vector2.zero); c.Add(Color.white); }
+        };
+        ui.Step(2);
+
+        var call = Assert.Single(Graphics2D.lastFrameCalls);
+        Assert.Equal((640f, 360f, 648f, 368f), ScreenBox(call, 0));
+    }
 }

@@ -305,6 +305,9 @@ public partial class UILabel : UIWidget
         return adj > 0f ? Math.Max(1f, 1f / adj) : 1f;
     }
 
+    /// <summary>The alignment in effect: the set one, or for Automatic the one the pivot gives (left, centre, right).</summary>
+    public UITextPrinter.Alignment effectiveAlignment => EffectiveAlignment();
+
     private UITextPrinter.Alignment EffectiveAlignment()
     {
         if (mAlignment != UITextPrinter.Alignment.Automatic) return mAlignment;
