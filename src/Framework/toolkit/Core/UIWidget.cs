@@ -475,13 +475,6 @@ public partial class UIWidget : UIRect
 
     // ---- lifecycle ----
 
-    protected override void Awake()
-    {
-        mPlayMode = true;
-    }
-
-    [NonSerialized] protected bool mPlayMode;
-
     protected override void OnInit()
     {
         base.OnInit();
