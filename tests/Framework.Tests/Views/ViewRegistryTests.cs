@@ -162,7 +162,7 @@ public sealed class ViewRegistryTests : IDisposable
         go.transform.SetParent(w.Container("Container_Main").transform, false);
         var texture = go.AddComponent<UITexture>();
         texture.SetDimensions(100, 100);
-        go.AddComponent<Framework.Tests.Toolkit.BoxCollider>();
+        go.AddComponent<Engine.BoxCollider>();
         var dbl = go.AddComponent<CDoubleClick>();
         (dbl.eventID, dbl.targetKey, dbl.eventIDSingle, dbl.targetKeySingle) = ("DOUBLE", "d", "SINGLE", "s");
         GameObject? doubled = null;
