@@ -1,10 +1,14 @@
 namespace Engine;
 
-/// <summary>A box in the object's local space: <see cref="center"/> and <see cref="size"/>.</summary>
+/// <summary>
+/// A box in the object's local space: <see cref="center"/> and <see cref="size"/>. The size starts at zero,
+/// which leaves the extent to the owner: a UI widget's collider then covers the widget's rectangle.
+/// Give a size for anything else.
+/// </summary>
 public sealed class BoxCollider : Collider
 {
     public Vector3 center = Vector3.zero;
-    public Vector3 size = Vector3.one;
+    public Vector3 size = Vector3.zero;
 
     /// <summary>The world-space box around the (possibly rotated) local box.</summary>
     public override Bounds bounds
