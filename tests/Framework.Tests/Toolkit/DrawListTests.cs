@@ -88,6 +88,8 @@ public class DrawListTests
         var call = Assert.Single(Graphics2D.lastFrameCalls);
         Assert.Equal(4, call.vertexCount);
         Assert.Equal((640f, 350f, 690f, 370f), ScreenBox(call, 0));
+        // a hard edge does not fade: the corners on it stay opaque
+        Assert.All(call.vertices.Take(4), v => Assert.Equal(255, v.color.a));
         Assert.False(outside.isVisible);
         Assert.Equal(new Rect(590, 310, 100, 100), call.clipRect);
     }
@@ -130,5 +132,22 @@ public class DrawListTests
         sp.gameObject.SetActive(false);
         ui.Step();
         Assert.Empty(Graphics2D.lastFrameCalls);
+    }
+
+    [Fact]
+    public void A_widget_that_does_not_fill_itself_draws_the_quads_its_post_fill_callback_writes()
+    {
+        var layer = UIFixture.Child(ui.root, "layer").AddComponent<UITexture>();
+        layer.mainTexture = TestAtlas.Get().texture;
+        layer.fillGeometry = false;
+        layer.onPostFill = (w, offset, v, u, c) =>
+        {
+            v.Add(new Vector3(0, 0)); v.Add(new Vector3(0, 8)); v.Add(new Vector3(8, 8)); v.Add(new Vector3(8, 0));
+            for (int i = 0; i < 4; i++) { u.Add(Vector2.zero); c.Add(Color.white); }
+        };
+        ui.Step(2);
+
+        var call = Assert.Single(Graphics2D.lastFrameCalls);
+        Assert.Equal((640f, 360f, 648f, 368f), ScreenBox(call, 0));
     }
 }

@@ -7,7 +7,9 @@ namespace Framework.Tests.Toolkit;
 public sealed class CallCounter : Component
 {
     public int calls;
+    public int hidden;
     public void Count() => calls++;
+    private void Hidden() => hidden++;
 }
 
 public class EventComponentTests
@@ -52,6 +54,20 @@ public class EventComponentTests
 
         Assert.Equal(21, n);
         Assert.Equal(2, list.Count);
+    }
+
+    [Theory]
+    [InlineData("Count", 1)]
+    [InlineData("StopAllCoroutines", 0)]
+    [InlineData("Hidden", 0)]
+    [InlineData("Missing", 0)]
+    public void A_delegate_stored_by_name_reaches_only_public_methods_of_the_component_own_classes(string method, int calls)
+    {
+        var counter = UIFixture.Child(ui.root, "c").AddComponent<CallCounter>();
+        var del = new EventDelegate(counter, method);
+        Assert.Equal(calls == 1, del.Execute());
+        Assert.Equal(calls, counter.calls);
+        Assert.Equal(0, counter.hidden);
     }
 
     [Fact]

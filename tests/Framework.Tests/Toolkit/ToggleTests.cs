@@ -84,7 +84,7 @@ public class ToggleTests
 
         ui.Click(0, 0, button: 1);
         Assert.False(a.value);
-        a.GetComponent<BoxCollider>()!.enabled = false;
+        a.GetComponent<Engine.BoxCollider>()!.enabled = false;
         Assert.False(a.isColliderEnabled);
         a.SendMessage("OnClick");
         Assert.False(a.value);

@@ -73,7 +73,8 @@ public sealed class UIDrawCall
         depthEnd = int.MinValue;
     }
 
-    /// <summary>The fade factor of a point given in this batch's panel space (1 inside, 0 outside).</summary>
+    /// <summary>The fade factor of a point given in this batch's panel space (1 inside, 0 outside). An edge whose
+    /// fade is under half a pixel wide is hard: everything up to it counts as inside.</summary>
     public float ClipFactor(Vector3 p)
     {
         float factor = 1f;
@@ -87,14 +88,17 @@ public sealed class UIDrawCall
             // the area may be turned relative to this panel
             float x = dx * a.w - dy * a.z;
             float y = dx * a.z + dy * a.w;
-            float hw = Math.Max(r.z, 0.0001f), hh = Math.Max(r.w, 0.0001f);
-            float left = (x + r.z) / hw * s.x;
-            float right = (r.z - x) / hw * s.y;
-            float top = (r.w - y) / hh * s.z;
-            float bottom = (y + r.w) / hh * s.w;
-            float f = Mathf.Clamp01(Math.Min(Math.Min(left, right), Math.Min(top, bottom)));
-            factor *= f;
+            factor *= Edge(x + r.z, r.z, s.x) * Edge(r.z - x, r.z, s.y) * Edge(r.w - y, r.w, s.z) * Edge(y + r.w, r.w, s.w);
+            if (factor <= 0f) return 0f;
         }
         return factor;
+    }
+
+    /// <summary>The fade of one edge at a distance inside it, for an area half <paramref name="half"/> across.</summary>
+    private static float Edge(float distance, float half, float sharpness)
+    {
+        float ramp = sharpness > 0f ? half / sharpness : half;
+        if (ramp < 0.5f) return distance >= -0.001f ? 1f : 0f;
+        return Mathf.Clamp01(distance / ramp);
     }
 }

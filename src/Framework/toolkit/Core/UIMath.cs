@@ -65,10 +65,6 @@ public static class UIMath
         return vTotal * 0.06f;
     }
 
-    /// <summary>Adds the new delta to the momentum, weighting recent movement more.</summary>
-    public static Vector3 LerpMomentum(Vector3 momentum, Vector3 delta, float amount, float deltaTime) =>
-        Vector3.Lerp(momentum, momentum + delta * (0.01f * amount), 0.67f);
-
     /// <summary>How far a rectangle (min..max) must move so that it lies within (areaMin..areaMax).
     /// When it is larger than the area it is aligned to the area's top-left.</summary>
     public static Vector2 ConstrainRect(Vector2 minRect, Vector2 maxRect, Vector2 minArea, Vector2 maxArea)

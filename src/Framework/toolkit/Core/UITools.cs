@@ -113,7 +113,7 @@ public static class UITools
     }
 
     /// <summary>Activates or deactivates an object (a panel's batches are rebuilt when it shows again).</summary>
-    public static void SetActive(GameObject? go, bool state, bool compatibilityMode = true)
+    public static void SetActive(GameObject? go, bool state)
     {
         if (go == null) return;
         if (go!.activeSelf != state) go.SetActive(state);

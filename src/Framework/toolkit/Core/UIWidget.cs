@@ -30,7 +30,7 @@ public partial class UIWidget : UIRect
     public AspectRatioSource keepAspectRatio = AspectRatioSource.Free;
     /// <summary>Width / height kept when <see cref="keepAspectRatio"/> is set.</summary>
     public float aspectRatio = 1f;
-    /// <summary>Whether the widget fills its own quads (a layer drawn by another component turns it off).</summary>
+    /// <summary>Whether the widget fills its own quads; turned off, only <see cref="onPostFill"/> writes them (a layer another component draws).</summary>
     public bool fillGeometry = true;
 
     [NonSerialized] public OnDimensionsChanged? onChange;
@@ -475,13 +475,6 @@ public partial class UIWidget : UIRect
 
     // ---- lifecycle ----
 
-    protected override void Awake()
-    {
-        mPlayMode = true;
-    }
-
-    [NonSerialized] protected bool mPlayMode;
-
     protected override void OnInit()
     {
         base.OnInit();
@@ -646,10 +639,12 @@ public partial class UIWidget : UIRect
         {
             mChanged = false;
             // a widget outside its panel's clip area keeps no quads; it is filled again when it comes back
-            if (mIsVisibleByAlpha && mIsVisibleByPanel && fa > 0.001f && fillGeometry && isValid)
+            // a widget that does not fill its own quads may still get them from its post-fill callback (another layer's)
+            bool fills = fillGeometry ? isValid : onPostFill != null;
+            if (mIsVisibleByAlpha && mIsVisibleByPanel && fa > 0.001f && fills)
             {
                 geometry.Clear();
-                OnFill(geometry.verts, geometry.uvs, geometry.cols);
+                if (fillGeometry) OnFill(geometry.verts, geometry.uvs, geometry.cols);
                 onPostFill?.Invoke(this, 0, geometry.verts, geometry.uvs, geometry.cols);
                 geometry.ApplyTransform(localToPanel);
                 mMoved = false;

@@ -16,7 +16,7 @@ public class EventDelegate
 
     /// <summary>The component whose method is called (when there is no callback).</summary>
     public Component? target;
-    /// <summary>Name of a method of <see cref="target"/> without parameters.</summary>
+    /// <summary>Name of a public method of <see cref="target"/>'s own type (not of the engine's base classes), without parameters.</summary>
     public string methodName = "";
     /// <summary>Removed from its list when it runs.</summary>
     public bool oneShot;
@@ -73,11 +73,10 @@ public class EventDelegate
             return true;
         }
         if (target == null || string.IsNullOrEmpty(methodName)) return false;
-        var m = Methods.GetOrAdd((target!.GetType(), methodName), static k =>
-            k.Item1.GetMethod(k.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
+        var m = Methods.GetOrAdd((target!.GetType(), methodName), static k => FindMethod(k.Item1, k.Item2));
         if (m is null)
         {
-            Log.Error("EventDelegate: " + target.GetType().Name + " has no method " + methodName + "()");
+            Log.Error("EventDelegate: " + target.GetType().Name + " has no public method " + methodName + "()");
             return false;
         }
         try { m.Invoke(target, null); }
@@ -86,6 +85,18 @@ public class EventDelegate
             System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
         }
         return true;
+    }
+
+    /// <summary>A public parameterless instance method declared by the component's own classes: files that name
+    /// methods cannot reach the engine's base members (destroying, stopping coroutines, ...).</summary>
+    private static MethodInfo? FindMethod(Type type, string name)
+    {
+        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes);
+        if (m is null || m.IsSpecialName || m.ContainsGenericParameters) return null;
+        var d = m.DeclaringType;
+        if (d is null || d == typeof(object) || d == typeof(EngineObject) || d == typeof(Component) || !typeof(Component).IsAssignableFrom(d))
+            return null;
+        return m;
     }
 
     /// <summary>Runs every entry in order; one-shot entries are removed first. An entry's exception is logged and the rest still run.</summary>

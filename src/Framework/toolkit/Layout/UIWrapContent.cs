@@ -124,7 +124,7 @@ public partial class UIWrapContent : Component
             if (cullContent)
             {
                 float p = t.localPosition[axis];
-                if (!UICamera.IsPressed(t.gameObject)) UITools.SetActive(t.gameObject, p > min && p < max, false);
+                if (!UICamera.IsPressed(t.gameObject)) UITools.SetActive(t.gameObject, p > min && p < max);
             }
         }
         mScroll!.restrictWithinPanel = !allWithinRange;

@@ -73,7 +73,7 @@ public partial class UILabel : UIWidget
         get => mFont;
         set
         {
-            if (ReferenceEquals(mFont, value) && (mFont is null || mFont != null)) return;
+            if (ReferenceEquals(mFont, value)) return;
             mFont = value;
             if (value != null) mTrueTypeFont = null;
             MarkAsChanged();
@@ -87,7 +87,7 @@ public partial class UILabel : UIWidget
         get => mTrueTypeFont;
         set
         {
-            if (ReferenceEquals(mTrueTypeFont, value) && (mTrueTypeFont is null || mTrueTypeFont != null)) return;
+            if (ReferenceEquals(mTrueTypeFont, value)) return;
             mTrueTypeFont = value;
             if (value != null) mFont = null;
             MarkAsChanged();
@@ -304,6 +304,9 @@ public partial class UILabel : UIWidget
         float adj = r != null ? r!.pixelSizeAdjustment : 1f;
         return adj > 0f ? Math.Max(1f, 1f / adj) : 1f;
     }
+
+    /// <summary>The alignment in effect: the set one, or for Automatic the one the pivot gives (left, centre, right).</summary>
+    public UITextPrinter.Alignment effectiveAlignment => EffectiveAlignment();
 
     private UITextPrinter.Alignment EffectiveAlignment()
     {

@@ -17,7 +17,7 @@ public partial class UISprite : UIBasicSprite
         get => mAtlas;
         set
         {
-            if (ReferenceEquals(mAtlas, value) && (mAtlas is null || mAtlas != null)) return;
+            if (ReferenceEquals(mAtlas, value)) return;
             mAtlas = value;
             mSpriteSet = false;
             mSprite = null;

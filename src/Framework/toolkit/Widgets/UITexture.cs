@@ -14,7 +14,7 @@ public partial class UITexture : UIBasicSprite
         get => mTexture;
         set
         {
-            if (ReferenceEquals(mTexture, value) && (mTexture is null || mTexture != null)) return;
+            if (ReferenceEquals(mTexture, value)) return;
             mTexture = value;
             MarkAsChanged();
             if (panel != null) panel.RequestRebuild();
