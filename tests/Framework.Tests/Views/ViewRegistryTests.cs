@@ -83,6 +83,16 @@ public sealed class ViewRegistryTests : IDisposable
     }
 
     [Fact]
+    public void A_script_makes_an_event_record_with_its_constructor()
+    {
+        w.StartScripts("""
+            function make() HandleEvent("MADE", CMonUIManager.TEventData(nil, "key", "view")) end
+            """);
+        CLuaManager.getInstance().callFunction("make", null);
+        Assert.Equal(["MADE|key|view|none"], w.Events);
+    }
+
+    [Fact]
     public void Two_requests_for_one_view_while_it_loads_give_one_view_and_both_events()
     {
         ViewWorld.TemplateBundle("ui_bag", BagJson);

@@ -179,6 +179,7 @@ internal sealed class ViewWorld : IDisposable
         Engine.Resources.ClearCache();
         AssetBundle.UnloadAllAssetBundles(true);
         GlobalPath.Reset();
+        DB.ResetStatics();
         Engine.Platform.Configure([], _ => null);
         try { Directory.Delete(Root, true); } catch (IOException) { }
     }
