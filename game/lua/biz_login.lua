@@ -41,6 +41,7 @@ function biz_login.onEvent(eventId, payload)
   if eventId == "LOGIN_OPENED" then
     ui:setValue("ui_title", VIEW, "UILabel", "text", "欢迎来到示例游戏")
     ui:setValue("ui_status", VIEW, "UILabel", "text", "输入名字后进入游戏")
+    if ui_status then ui_status.refresh() end
     CLoginManager.getInstance():Destroy()
     log.Info("biz_login: the login view is open")
     return true

@@ -10,8 +10,21 @@ function ui_status.set(text)
   ui_status.show(text)
 end
 
--- The one place that puts the status on the player's screen. The scripts cannot draw text yet, so for now
--- the status goes to the log, always with the prefix "status: "; keep that line when a label shows it.
+-- Puts the status on the player's screen and in the log, always with the prefix "status: ".
 function ui_status.show(text)
   log.Info("status: " .. text)
+  ui_status.draw(text)
+end
+
+-- Shows the text in the login view's server line, when that view is open.
+function ui_status.draw(text)
+  local ui = CMonUIManager.getInstance()
+  if ui:getComponent("ui_server", "ui_login", "UILabel") then
+    ui:setValue("ui_server", "ui_login", "UILabel", "text", text)
+  end
+end
+
+-- Shows the last status again (a view that opens after the status came).
+function ui_status.refresh()
+  if ui_status.text ~= "" then ui_status.draw(ui_status.text) end
 end
