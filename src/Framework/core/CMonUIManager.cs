@@ -131,6 +131,7 @@ public partial class CMonUIManager : ICViewBase
         string view = data.m_strViewName ?? "";
         go.name = view;
         go.transform.SetParent(parent.transform, false);
+        UITools.SetLayer(go, parent.layer);
         SetUpForUI(go);
 
         if (!m_uiPools.TryGetValue(view, out var table))

@@ -15,6 +15,9 @@ public static class FirstScene
     /// <summary>The UI containers under the UI root, in the registry's order.</summary>
     public static readonly string[] Containers = ["Container_Game", "Container_Main", "Container_Alert", "Container_Float", "Container_Mask"];
 
+    /// <summary>The layer of everything under the UI root; only the UI cameras show it.</summary>
+    public const int UILayer = 5;
+
     /// <summary>Registers the scene with the engine's scene manager.</summary>
     public static void Register() => SceneManager.RegisterScene(Name, Build);
 
@@ -23,8 +26,8 @@ public static class FirstScene
     {
         GameObject main = CameraObject("Main Camera", null);
         main.tag = "MainCamera";
-        CameraObject("Head Camera", null);
-        CameraObject("Model Camera", null);
+        GameObject head = CameraObject("Head Camera", null);
+        GameObject model = CameraObject("Model Camera", null);
 
         var uiRoot = new GameObject("UI Root");
         uiRoot.AddComponent<UIRoot>();
@@ -32,6 +35,15 @@ public static class FirstScene
         UIEventCamera(CameraObject("Camera", uiRoot.transform));
         CameraObject("EfxCamera", uiRoot.transform);
         foreach (string name in Containers) new GameObject(name).transform.SetParent(uiRoot.transform, false);
+        UITools.SetLayer(uiRoot, UILayer);
+        foreach (var camera in new[] { main, head, model })
+            if (camera.GetComponent<Camera>() is { } c) c.cullingMask = ~(1 << UILayer);
+        if (uiRoot.transform.Find("EfxCamera")?.GetComponent<Camera>() is { } efx)
+        {
+            efx.cullingMask = 1 << UILayer;
+            efx.clearFlags = CameraClearFlags.Depth;
+            efx.orthographic = true;
+        }
 
         var light = new GameObject("Directional light");
         light.AddComponent("Light");
@@ -48,6 +60,7 @@ public static class FirstScene
         {
             camera.orthographic = true;
             camera.orthographicSize = 1f;
+            camera.cullingMask = 1 << UILayer;
             camera.clearFlags = CameraClearFlags.Depth;
             camera.depth = 1f;
         }

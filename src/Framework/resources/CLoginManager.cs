@@ -90,6 +90,7 @@ public class CLoginManager
             return;
         }
         GameObject go = EngineObject.Instantiate(template, mask.transform);
+        UITools.SetLayer(go, mask.layer);
         go.transform.localScale = Vector3.one;
         go.name = TransScreen;
         m_uiGo = go;
