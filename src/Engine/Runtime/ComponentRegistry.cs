@@ -6,6 +6,8 @@ internal static class ComponentRegistry
     private static readonly List<Component> All = new();
     private static readonly List<Component> PendingStart = new();
     private static bool _needsCompact;
+    private static int _removedSinceCompact;
+    private static int _walking;
 
     public static int Count => All.Count;
 
@@ -13,11 +15,22 @@ internal static class ComponentRegistry
 
     public static void Add(Component c) => All.Add(c);
 
-    /// <summary>A component was destroyed: the list is compacted at the end of the frame, or at once outside frames.</summary>
-    public static void MarkRemoved()
+    /// <summary>Components were destroyed: the list is compacted at the end of the frame. Outside frames it is
+    /// compacted once the destroyed ones make up half of it (so destroying many one by one stays linear),
+    /// never while <see cref="BeginWalk"/> has a walk by index in progress.</summary>
+    public static void MarkRemoved(int count = 1)
     {
         _needsCompact = true;
-        if (!EngineLoop.InFrame) Compact();
+        _removedSinceCompact += count;
+        if (!EngineLoop.InFrame && _walking == 0 && _removedSinceCompact * 2 >= All.Count) Compact();
+    }
+
+    /// <summary>A walk by index that calls into components begins: nothing is removed from the list until it ends.</summary>
+    public static void BeginWalk() => _walking++;
+
+    public static void EndWalk()
+    {
+        if (--_walking == 0 && !EngineLoop.InFrame && _needsCompact && _removedSinceCompact * 2 >= All.Count) Compact();
     }
 
     public static void QueueStart(Component c) => PendingStart.Add(c);
@@ -40,9 +53,10 @@ internal static class ComponentRegistry
 
     public static void Compact()
     {
-        if (!_needsCompact) return;
-        All.RemoveAll(c => c.IsDestroyed);
+        if (!_needsCompact || _walking > 0) return;
+        All.RemoveAll(static c => c.IsDestroyed);
         _needsCompact = false;
+        _removedSinceCompact = 0;
     }
 
     public static T? FindFirst<T>(bool includeInactive) where T : Component
@@ -66,5 +80,7 @@ internal static class ComponentRegistry
         All.Clear();
         PendingStart.Clear();
         _needsCompact = false;
+        _removedSinceCompact = 0;
+        _walking = 0;
     }
 }

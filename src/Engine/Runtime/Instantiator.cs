@@ -28,7 +28,20 @@ internal static class Instantiator
             default:
                 var clone = (T)CopyPlain(original, new Dictionary<object, object>(ReferenceEqualityComparer.Instance));
                 clone.name = original.name + "(Clone)";
+                ForgetBackendCopy(clone);
                 return clone;
+        }
+    }
+
+    /// <summary>A copied asset gets its own GPU or device copy when first used: sharing the original's would let
+    /// changes to one show in the other, and destroying one would free what the other still draws or plays.</summary>
+    private static void ForgetBackendCopy(EngineObject clone)
+    {
+        switch (clone)
+        {
+            case Texture t: t.BackendData = null; break;
+            case Mesh m: m.BackendData = null; break;
+            case AudioClip a: a.BackendData = null; break;
         }
     }
 
