@@ -81,6 +81,7 @@ internal static class Coroutines
             {
                 var co = Running[i];
                 if (co.Done) continue;
+                if (co.Owner.IsDestroyed) { Finish(co); continue; } // its owner went without stopping it
                 if (!exclude && co.Kind != kind) continue;
                 if (exclude && (co.Kind == Coroutine.WaitKind.EndOfFrame || co.Kind == Coroutine.WaitKind.FixedStep)) continue;
                 if (!Ready(co)) continue;

@@ -44,8 +44,19 @@ public sealed partial class GameObject : EngineObject
         }
     }
 
-    /// <summary>Active in the hierarchy and not being torn down: what may wake components and run coroutines.</summary>
-    internal bool Live => !Dying && activeInHierarchy;
+    /// <summary>Active in the hierarchy with no object on the way up being torn down: what may wake components and run coroutines.</summary>
+    internal bool Live
+    {
+        get
+        {
+            for (var t = transform; t is not null; t = t.parent)
+            {
+                var g = t.gameObject;
+                if (!g._activeSelf || g.IsDestroyed || g.Dying) return false;
+            }
+            return true;
+        }
+    }
 
     /// <summary>0 to 31; names come from <see cref="LayerMask"/>.</summary>
     public int layer

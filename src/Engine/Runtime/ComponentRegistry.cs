@@ -4,7 +4,8 @@ namespace Engine;
 internal static class ComponentRegistry
 {
     private static readonly List<Component> All = new();
-    private static readonly List<Component> PendingStart = new();
+    private static List<Component> PendingStart = new();
+    private static List<Component> _startBatch = new();
     private static bool _needsCompact;
     private static int _removedSinceCompact;
     private static int _walking;
@@ -39,16 +40,22 @@ internal static class ComponentRegistry
     public static void RunStarts()
     {
         if (PendingStart.Count == 0) return;
-        var batch = PendingStart.ToArray();
-        PendingStart.Clear();
-        foreach (var c in batch)
+        // The two lists swap roles: what the Start calls queue goes to the next frame's batch.
+        var batch = PendingStart;
+        PendingStart = _startBatch;
+        _startBatch = batch;
+        try
         {
-            c.StartQueued = false;
-            if (c.IsDestroyed || c.Started) continue;
-            if (!c.isActiveAndEnabled) continue; // queued again when it is next enabled
-            c.Started = true;
-            Lifecycle.Invoke(c, static x => x.Start(), "Start");
+            foreach (var c in batch)
+            {
+                c.StartQueued = false;
+                if (c.IsDestroyed || c.Started) continue;
+                if (!c.isActiveAndEnabled) continue; // queued again when it is next enabled
+                c.Started = true;
+                Lifecycle.Invoke(c, static x => x.Start(), "Start");
+            }
         }
+        finally { batch.Clear(); }
     }
 
     public static void Compact()
@@ -79,6 +86,7 @@ internal static class ComponentRegistry
     {
         All.Clear();
         PendingStart.Clear();
+        _startBatch.Clear();
         _needsCompact = false;
         _removedSinceCompact = 0;
         _walking = 0;

@@ -55,6 +55,12 @@ internal static class Instantiator
         copy.name = original.name + "(Clone)";
 
         var srcT = original.transform;
+        if (parent is not null && (parent.IsDestroyed || parent.gameObject.Dying))
+        {
+            // Under a tree that is gone (or going) the copy would be left for nobody to destroy: it goes to the scene root.
+            Log.Error("Instantiate: the parent " + parent.name + " is destroyed or being destroyed; " + copy.name + " is made at the scene root.");
+            parent = null;
+        }
         if (parent is not null)
         {
             parent.ChildList.Add(copy.transform);

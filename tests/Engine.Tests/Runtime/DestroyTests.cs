@@ -94,6 +94,25 @@ public class DestroyTests
     }
 
     [Fact]
+    public void ACopyMadeUnderAnObjectBeingDestroyedLivesOnAtTheRoot()
+    {
+        var template = new GameObject("spark");
+        template.AddComponent<Recorder>();
+        GameObject? spark = null;
+        Hooked.On(new GameObject("dying"), "d").Destroyed = h => spark = EngineObject.Instantiate(template, h.transform);
+        var log = new StringWriter();
+        Log.Output = log;
+        try { EngineObject.DestroyImmediate(GameObject.Find("dying")); }
+        finally { Log.Output = Console.Out; }
+        Assert.True(spark != null);
+        Assert.Null(spark!.transform.parent);
+        Recorder.Journal.Clear();
+        EngineLoop.Step(0.1f);
+        Assert.Equal(2, Recorder.Journal.Count(e => e == "r.Update")); // the template's and the copy's
+        Assert.Contains("being destroyed", log.ToString());
+    }
+
+    [Fact]
     public void AComponentAddedToADestroyedObjectIsAbsent()
     {
         var go = new GameObject("gone");
