@@ -16,6 +16,10 @@ public abstract class EngineObject
     /// <summary>Set when <see cref="Destroy"/> has been asked for; the object is still alive until the end of frame.</summary>
     internal bool DestroyPending { get; set; }
 
+    /// <summary>Set while the object (or its tree) is being torn down: its OnDisable/OnDestroy calls are running.
+    /// It still reads as alive, but wakes nothing, starts no coroutines and cannot be moved or destroyed again.</summary>
+    internal bool Dying { get; set; }
+
     public virtual string name
     {
         get => _name;
@@ -38,8 +42,10 @@ public abstract class EngineObject
 
     public static bool operator !=(EngineObject? a, EngineObject? b) => !(a == b);
 
+    /// <summary>Identity between two objects (so that collections tell destroyed objects apart, as
+    /// <see cref="GetHashCode"/> does); a destroyed object also equals null.</summary>
     public override bool Equals(object? obj) =>
-        obj is EngineObject o ? this == o : obj is null && !IsAlive(this);
+        obj is EngineObject o ? ReferenceEquals(this, o) : obj is null && !IsAlive(this);
 
     public override int GetHashCode() => _instanceId;
 

@@ -13,6 +13,8 @@ public sealed class Coroutine : YieldInstruction
     internal int YieldFrame;
     internal YieldInstruction? Polled;
     internal Coroutine? Child;
+    /// <summary>The child was started for a yielded IEnumerator: it belongs to this coroutine and stops with it.</summary>
+    internal bool ChildIsNested;
 
     internal Coroutine(Component owner, IEnumerator routine)
     {

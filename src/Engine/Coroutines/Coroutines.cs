@@ -2,17 +2,21 @@ using System.Collections;
 
 namespace Engine;
 
-/// <summary>Runs coroutines: each resumes at the point of the frame its yield asks for, and ends with its owner.</summary>
+/// <summary>Runs coroutines: each resumes at the point of the frame its yield asks for, and ends with its owner.
+/// A finished or stopped coroutine is only marked done; the list drops done ones after each resume pass,
+/// so the passes and the stop calls walk it by index without copying it.</summary>
 internal static class Coroutines
 {
     private static readonly List<Coroutine> Running = new();
+    private static bool _anyDone;
+    private static int _passes;
 
     public static int Count => Running.Count;
 
     public static Coroutine Start(Component owner, IEnumerator routine)
     {
         var co = new Coroutine(owner, routine);
-        if (owner.IsDestroyed || !owner.gameObject.activeInHierarchy)
+        if (owner.IsDestroyed || owner.Dying || !owner.gameObject.Live)
         {
             Log.Error("Coroutine couldn't be started because the game object '" + owner.name + "' is inactive!");
             co.Done = true;
@@ -32,22 +36,30 @@ internal static class Coroutines
     public static void Stop(Component owner, IEnumerator? routine)
     {
         if (routine is null) return;
-        foreach (var co in Running.ToArray())
-            if (ReferenceEquals(co.Owner, owner) && ReferenceEquals(co.Routine, routine)) Finish(co);
+        for (int i = 0; i < Running.Count; i++)
+        {
+            var co = Running[i];
+            if (!co.Done && ReferenceEquals(co.Owner, owner) && ReferenceEquals(co.Routine, routine)) Finish(co);
+        }
     }
 
     public static void StopAll(Component owner)
     {
-        if (Running.Count == 0) return;
-        foreach (var co in Running.ToArray())
-            if (ReferenceEquals(co.Owner, owner)) Finish(co);
+        for (int i = 0; i < Running.Count; i++)
+        {
+            var co = Running[i];
+            if (!co.Done && ReferenceEquals(co.Owner, owner)) Finish(co);
+        }
     }
 
+    // A nested routine (a yielded IEnumerator) is part of the coroutine that yielded it and stops with it;
+    // a coroutine it merely waits on (a yielded Coroutine) runs on by itself.
     private static void Finish(Coroutine co)
     {
+        if (co.Done) return;
         co.Done = true;
-        if (co.Child is { Done: false } child) Finish(child);
-        Running.Remove(co);
+        _anyDone = true;
+        if (co.ChildIsNested && co.Child is { Done: false } child) Finish(child);
     }
 
     /// <summary>The per-frame resume point (after Update).</summary>
@@ -60,13 +72,27 @@ internal static class Coroutines
     private static void Resume(Coroutine.WaitKind kind, bool exclude)
     {
         if (Running.Count == 0) return;
-        foreach (var co in Running.ToArray())
+        // Only the ones running when the pass begins; those started during it wait for the next pass.
+        int n = Running.Count;
+        _passes++;
+        try
         {
-            if (co.Done) continue;
-            if (!exclude && co.Kind != kind) continue;
-            if (exclude && (co.Kind == Coroutine.WaitKind.EndOfFrame || co.Kind == Coroutine.WaitKind.FixedStep)) continue;
-            if (!Ready(co)) continue;
-            Advance(co);
+            for (int i = 0; i < n; i++)
+            {
+                var co = Running[i];
+                if (co.Done) continue;
+                if (co.Owner.IsDestroyed) { Finish(co); continue; } // its owner went without stopping it
+                if (!exclude && co.Kind != kind) continue;
+                if (exclude && (co.Kind == Coroutine.WaitKind.EndOfFrame || co.Kind == Coroutine.WaitKind.FixedStep)) continue;
+                if (!Ready(co)) continue;
+                Advance(co);
+            }
+        }
+        finally { _passes--; }
+        if (_passes == 0 && _anyDone)
+        {
+            Running.RemoveAll(static c => c.Done);
+            _anyDone = false;
         }
     }
 
@@ -104,13 +130,18 @@ internal static class Coroutines
         {
             Finish(co);
             // A coroutine waiting on this one goes on in the same frame, as soon as it has ended.
-            foreach (var parent in Running.ToArray())
+            // (Walked by index: what it starts is appended, and nothing is removed until the pass ends.)
+            for (int i = 0; i < Running.Count; i++)
+            {
+                var parent = Running[i];
                 if (!parent.Done && parent.Kind == Coroutine.WaitKind.Child && ReferenceEquals(parent.Child, co)) Advance(parent);
+            }
             return;
         }
         co.YieldFrame = Time.frameCount;
         co.Polled = null;
         co.Child = null;
+        co.ChildIsNested = false;
         switch (co.Routine.Current)
         {
             case null:
@@ -136,6 +167,7 @@ internal static class Coroutines
                 break;
             case IEnumerator nested:
                 co.Kind = Coroutine.WaitKind.Child;
+                co.ChildIsNested = true;
                 co.Child = Start(co.Owner, nested);
                 break;
             case YieldInstruction y:
@@ -148,5 +180,10 @@ internal static class Coroutines
         }
     }
 
-    public static void Clear() => Running.Clear();
+    public static void Clear()
+    {
+        Running.Clear();
+        _anyDone = false;
+        _passes = 0;
+    }
 }

@@ -44,6 +44,20 @@ public sealed partial class GameObject : EngineObject
         }
     }
 
+    /// <summary>Active in the hierarchy with no object on the way up being torn down: what may wake components and run coroutines.</summary>
+    internal bool Live
+    {
+        get
+        {
+            for (var t = transform; t is not null; t = t.parent)
+            {
+                var g = t.gameObject;
+                if (!g._activeSelf || g.IsDestroyed || g.Dying) return false;
+            }
+            return true;
+        }
+    }
+
     /// <summary>0 to 31; names come from <see cref="LayerMask"/>.</summary>
     public int layer
     {
@@ -97,9 +111,16 @@ public sealed partial class GameObject : EngineObject
     internal void AttachComponent(Component c, bool runLifecycle)
     {
         c.Attach(this);
+        if (IsDestroyed)
+        {
+            // Nothing to join: the component is born destroyed, so it reads as absent and never runs.
+            Log.Error("Cannot add " + c.GetType().Name + " to \"" + name + "\": the object has been destroyed.");
+            c.IsDestroyed = true;
+            return;
+        }
         Components.Add(c);
         ComponentRegistry.Add(c);
-        if (runLifecycle && activeInHierarchy) Lifecycle.Activate(c);
+        if (runLifecycle && Live) Lifecycle.Activate(c);
     }
 
     public T? GetComponent<T>() where T : class

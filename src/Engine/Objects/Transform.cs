@@ -45,6 +45,12 @@ public sealed class Transform : Component, IEnumerable<Transform>
     public void SetParent(Transform? newParent, bool worldPositionStays)
     {
         if (ReferenceEquals(newParent, _parent)) return;
+        if (IsDestroyed || gameObject.Dying || newParent is not null && (newParent.IsDestroyed || newParent.gameObject.Dying))
+        {
+            // Moving into or out of a tree that is gone or being torn down would leave an object nobody destroys.
+            Log.Error("Cannot move " + name + " under " + (newParent is null ? "the scene root" : newParent.name) + ": it or its new parent is destroyed or being destroyed.");
+            return;
+        }
         if (newParent is not null && (ReferenceEquals(newParent, this) || newParent.IsChildOf(this)))
         {
             Log.Error("Cannot make " + name + " a child of itself or of its own child " + newParent.name);

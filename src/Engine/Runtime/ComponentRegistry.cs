@@ -4,8 +4,11 @@ namespace Engine;
 internal static class ComponentRegistry
 {
     private static readonly List<Component> All = new();
-    private static readonly List<Component> PendingStart = new();
+    private static List<Component> PendingStart = new();
+    private static List<Component> _startBatch = new();
     private static bool _needsCompact;
+    private static int _removedSinceCompact;
+    private static int _walking;
 
     public static int Count => All.Count;
 
@@ -13,11 +16,22 @@ internal static class ComponentRegistry
 
     public static void Add(Component c) => All.Add(c);
 
-    /// <summary>A component was destroyed: the list is compacted at the end of the frame, or at once outside frames.</summary>
-    public static void MarkRemoved()
+    /// <summary>Components were destroyed: the list is compacted at the end of the frame. Outside frames it is
+    /// compacted once the destroyed ones make up half of it (so destroying many one by one stays linear),
+    /// never while <see cref="BeginWalk"/> has a walk by index in progress.</summary>
+    public static void MarkRemoved(int count = 1)
     {
         _needsCompact = true;
-        if (!EngineLoop.InFrame) Compact();
+        _removedSinceCompact += count;
+        if (!EngineLoop.InFrame && _walking == 0 && _removedSinceCompact * 2 >= All.Count) Compact();
+    }
+
+    /// <summary>A walk by index that calls into components begins: nothing is removed from the list until it ends.</summary>
+    public static void BeginWalk() => _walking++;
+
+    public static void EndWalk()
+    {
+        if (--_walking == 0 && !EngineLoop.InFrame && _needsCompact && _removedSinceCompact * 2 >= All.Count) Compact();
     }
 
     public static void QueueStart(Component c) => PendingStart.Add(c);
@@ -26,23 +40,30 @@ internal static class ComponentRegistry
     public static void RunStarts()
     {
         if (PendingStart.Count == 0) return;
-        var batch = PendingStart.ToArray();
-        PendingStart.Clear();
-        foreach (var c in batch)
+        // The two lists swap roles: what the Start calls queue goes to the next frame's batch.
+        var batch = PendingStart;
+        PendingStart = _startBatch;
+        _startBatch = batch;
+        try
         {
-            c.StartQueued = false;
-            if (c.IsDestroyed || c.Started) continue;
-            if (!c.isActiveAndEnabled) continue; // queued again when it is next enabled
-            c.Started = true;
-            Lifecycle.Invoke(c, static x => x.Start(), "Start");
+            foreach (var c in batch)
+            {
+                c.StartQueued = false;
+                if (c.IsDestroyed || c.Started) continue;
+                if (!c.isActiveAndEnabled) continue; // queued again when it is next enabled
+                c.Started = true;
+                Lifecycle.Invoke(c, static x => x.Start(), "Start");
+            }
         }
+        finally { batch.Clear(); }
     }
 
     public static void Compact()
     {
-        if (!_needsCompact) return;
-        All.RemoveAll(c => c.IsDestroyed);
+        if (!_needsCompact || _walking > 0) return;
+        All.RemoveAll(static c => c.IsDestroyed);
         _needsCompact = false;
+        _removedSinceCompact = 0;
     }
 
     public static T? FindFirst<T>(bool includeInactive) where T : Component
@@ -65,6 +86,9 @@ internal static class ComponentRegistry
     {
         All.Clear();
         PendingStart.Clear();
+        _startBatch.Clear();
         _needsCompact = false;
+        _removedSinceCompact = 0;
+        _walking = 0;
     }
 }

@@ -66,6 +66,7 @@ public static class EngineLoop
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> under the fixed test clock.</summary>
     public static void Step(float deltaSeconds = 1f / 60f)
     {
+        deltaSeconds = SaneDelta(deltaSeconds);
         _realtime += deltaSeconds;
         RunFrame(deltaSeconds);
     }
@@ -130,6 +131,7 @@ public static class EngineLoop
 
     private static void RunFrame(float dt)
     {
+        dt = SaneDelta(dt);
         InFrame = true;
         try
         {
@@ -186,16 +188,26 @@ public static class EngineLoop
         }
     }
 
+    /// <summary>A delta that is no time span (negative, infinite, NaN) would put the clocks out for good: such a frame takes none.</summary>
+    private static float SaneDelta(float dt) => float.IsFinite(dt) && dt > 0f ? dt : 0f;
+
     private static void ForEachLive(Action<Component> call, string what, LifecycleMask mask, bool requireStarted)
     {
+        // Components added during the walk wait for the next one; none is removed while it runs
+        // (outside frames a destroy would otherwise compact the list under it).
         int n = ComponentRegistry.Count;
-        for (int i = 0; i < n; i++)
+        ComponentRegistry.BeginWalk();
+        try
         {
-            var c = ComponentRegistry.At(i);
-            if (mask != LifecycleMask.None && (c.Overrides & mask) == 0) continue;
-            if (c.IsDestroyed || !c.LiveEnabled || (requireStarted && !c.Started)) continue;
-            Lifecycle.Invoke(c, call, what);
+            for (int i = 0; i < n; i++)
+            {
+                var c = ComponentRegistry.At(i);
+                if (mask != LifecycleMask.None && (c.Overrides & mask) == 0) continue;
+                if (c.IsDestroyed || !c.LiveEnabled || (requireStarted && !c.Started)) continue;
+                Lifecycle.Invoke(c, call, what);
+            }
         }
+        finally { ComponentRegistry.EndWalk(); }
     }
 
     private static void Safe(Action? a, string what)

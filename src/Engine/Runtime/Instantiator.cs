@@ -28,7 +28,20 @@ internal static class Instantiator
             default:
                 var clone = (T)CopyPlain(original, new Dictionary<object, object>(ReferenceEqualityComparer.Instance));
                 clone.name = original.name + "(Clone)";
+                ForgetBackendCopy(clone);
                 return clone;
+        }
+    }
+
+    /// <summary>A copied asset gets its own GPU or device copy when first used: sharing the original's would let
+    /// changes to one show in the other, and destroying one would free what the other still draws or plays.</summary>
+    private static void ForgetBackendCopy(EngineObject clone)
+    {
+        switch (clone)
+        {
+            case Texture t: t.BackendData = null; break;
+            case Mesh m: m.BackendData = null; break;
+            case AudioClip a: a.BackendData = null; break;
         }
     }
 
@@ -42,6 +55,12 @@ internal static class Instantiator
         copy.name = original.name + "(Clone)";
 
         var srcT = original.transform;
+        if (parent is not null && (parent.IsDestroyed || parent.gameObject.Dying))
+        {
+            // Under a tree that is gone (or going) the copy would be left for nobody to destroy: it goes to the scene root.
+            Log.Error("Instantiate: the parent " + parent.name + " is destroyed or being destroyed; " + copy.name + " is made at the scene root.");
+            parent = null;
+        }
         if (parent is not null)
         {
             parent.ChildList.Add(copy.transform);

@@ -136,16 +136,25 @@ internal static class Lifetime
         }
     }
 
+    // A teardown runs once: a callback inside it that destroys the same object or component again
+    // (or a parent's OnDestroy destroying a child already being torn down) returns at once.
     private static void DestroyObject(GameObject go)
     {
+        if (go.Dying) return;
+        MarkDying(go);
         // Disable the whole subtree first, then tell every component it is destroyed, children before parents.
         if (go.activeInHierarchy) Lifecycle.HierarchyActivityChanged(go, false);
         NotifyDestroy(go);
         var parent = go.transform.parent;
         if (parent is not null) parent.ChildList.Remove(go.transform);
         else RemoveRoot(go);
-        MarkDestroyed(go);
-        ComponentRegistry.MarkRemoved();
+        ComponentRegistry.MarkRemoved(MarkDestroyed(go));
+    }
+
+    private static void MarkDying(GameObject go)
+    {
+        go.Dying = true;
+        foreach (var child in go.transform.ChildList) MarkDying(child.gameObject);
     }
 
     private static void NotifyDestroy(GameObject go)
@@ -153,20 +162,27 @@ internal static class Lifetime
         foreach (var child in go.transform.ChildList.ToArray()) NotifyDestroy(child.gameObject);
         foreach (var c in go.Components.ToArray())
         {
+            if (c.Dying) continue; // destroyed on its own just before; that teardown finishes it
+            c.Dying = true;
             Coroutines.StopAll(c);
             if (c.Awoken && c is not Transform) Lifecycle.Invoke(c, static x => x.OnDestroy(), "OnDestroy");
         }
     }
 
-    private static void MarkDestroyed(GameObject go)
+    /// <summary>Marks the tree destroyed; the count of its components other than transforms (the registered ones).</summary>
+    private static int MarkDestroyed(GameObject go)
     {
-        foreach (var child in go.transform.ChildList) MarkDestroyed(child.gameObject);
+        int n = go.Components.Count - 1;
+        foreach (var child in go.transform.ChildList) n += MarkDestroyed(child.gameObject);
         foreach (var c in go.Components) c.IsDestroyed = true;
         go.IsDestroyed = true;
+        return n;
     }
 
     private static void DestroyComponent(Component c)
     {
+        if (c.Dying) return;
+        c.Dying = true;
         Lifecycle.Deactivate(c);
         Coroutines.StopAll(c);
         if (c.Awoken) Lifecycle.Invoke(c, static x => x.OnDestroy(), "OnDestroy");

@@ -12,6 +12,7 @@ public static class SceneManager
     private static readonly List<Scene> Loaded = new();
     private static readonly List<(string name, LoadSceneMode mode, SceneLoadOperation? op)> Pending = new();
     private static Scene _active = NewScene("Untitled");
+    private static int _performing;
     private static Scene? _keep;
 
     /// <summary>Asked for a builder when a name has none registered; null means the scene does not exist.</summary>
@@ -38,8 +39,11 @@ public static class SceneManager
     public static void LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single)
     {
         if (FindBuilder(name) is null) { Log.Error("Scene '" + name + "' couldn't be loaded: it is not registered or found."); return; }
-        if (EngineLoop.InFrame) Pending.Add((name, mode, null));
-        else Perform(name, mode);
+        // Asked for inside a frame, or by a scene that is being loaded (its builder, an Awake, an OnDestroy of
+        // the one going away): it follows when the current one has finished.
+        if (EngineLoop.InFrame || _performing > 0) { Pending.Add((name, mode, null)); return; }
+        Perform(name, mode);
+        RunPendingLoads();
     }
 
     /// <summary>Loads over the next frames; progress rises to 0.9, then the scene is built when activation is allowed.</summary>
@@ -71,24 +75,45 @@ public static class SceneManager
     {
         var build = FindBuilder(name);
         if (build is null) { Log.Error("Scene '" + name + "' couldn't be loaded."); return; }
-        if (mode == LoadSceneMode.Single)
+        _performing++;
+        try
         {
-            foreach (var s in Loaded.ToArray())
+            if (mode == LoadSceneMode.Single)
             {
-                foreach (var root in s.Roots.ToArray()) Lifetime.DestroyImmediate(root);
-                s.isLoaded = false;
-                Loaded.Remove(s);
-                try { sceneUnloaded?.Invoke(s); } catch (Exception e) { Log.Exception(e, "sceneUnloaded"); }
+                foreach (var s in Loaded.ToArray())
+                {
+                    DestroyRoots(s);
+                    s.isLoaded = false;
+                    Loaded.Remove(s);
+                    try { sceneUnloaded?.Invoke(s); } catch (Exception e) { Log.Exception(e, "sceneUnloaded"); }
+                }
             }
+            var scene = NewScene(name);
+            var previous = _active;
+            _active = scene;
+            try { build(); }
+            catch (Exception e) { Log.Exception(e, "building scene " + name); }
+            if (mode == LoadSceneMode.Additive) _active = previous.isLoaded ? previous : scene;
+            try { sceneLoaded?.Invoke(scene, mode); }
+            catch (Exception e) { Log.Exception(e, "sceneLoaded"); }
         }
-        var scene = NewScene(name);
-        var previous = _active;
-        _active = scene;
-        try { build(); }
-        catch (Exception e) { Log.Exception(e, "building scene " + name); }
-        if (mode == LoadSceneMode.Additive) _active = previous.isLoaded ? previous : scene;
-        try { sceneLoaded?.Invoke(scene, mode); }
-        catch (Exception e) { Log.Exception(e, "sceneLoaded"); }
+        finally { _performing--; }
+    }
+
+    /// <summary>Destroys every root of a scene that goes away, including objects that its OnDestroy calls create
+    /// in it (in a bounded number of rounds, so objects that keep making new ones cannot hold the load up).</summary>
+    private static void DestroyRoots(Scene s)
+    {
+        for (int round = 0; s.Roots.Count > 0; round++)
+        {
+            if (round == 1) Log.Warning("Objects were created while scene '" + s.name + "' was being unloaded (from OnDestroy?); they are destroyed too.");
+            if (round == 8)
+            {
+                Log.Error("Scene '" + s.name + "' kept creating objects while it was unloaded; " + s.Roots.Count + " of them are left alive.");
+                return;
+            }
+            foreach (var root in s.Roots.ToArray()) Lifetime.DestroyImmediate(root);
+        }
     }
 
     private static Scene NewScene(string name)
@@ -102,6 +127,7 @@ public static class SceneManager
     internal static void Reset()
     {
         Pending.Clear();
+        _performing = 0;
         Loaded.Clear();
         _keep = null;
         _active = NewScene("Untitled");

@@ -90,4 +90,48 @@ public class CoroutineTests
         EngineLoop.Step(3, 0.1f);
         Assert.DoesNotContain(_log, l => l.Contains(":end"));
     }
+
+    [Fact]
+    public void AWaiterThatStopsLeavesTheCoroutineItWaitsOnRunningButTakesItsNestedRoutineAlong()
+    {
+        var worker = new GameObject("worker").AddComponent<CoroutineHost>();
+        var waiter = new GameObject("waiter").AddComponent<CoroutineHost>();
+        IEnumerator Counts(string label, int frames)
+        {
+            for (int i = 0; i < frames; i++) { _log.Add(label + i); yield return null; }
+        }
+        IEnumerator WaitsOnWorker()
+        {
+            yield return worker.StartCoroutine(Counts("work", 3));
+            _log.Add("waiter went on");
+        }
+        IEnumerator RunsNested()
+        {
+            yield return Counts("nested", 3);
+            _log.Add("nested parent went on");
+        }
+        waiter.StartCoroutine(WaitsOnWorker());
+        waiter.StartCoroutine(RunsNested());
+        EngineObject.DestroyImmediate(waiter.gameObject);
+        EngineLoop.Step(4, 0.1f);
+        Assert.Equal(new[] { "work0", "nested0", "work1", "work2" }, _log);
+    }
+
+    [Fact]
+    public void AWaiterGoesOnWhenTheCoroutineItWaitsOnIsStopped()
+    {
+        IEnumerator Forever() { while (true) yield return null; }
+        Coroutine? inner = null;
+        IEnumerator Outer()
+        {
+            inner = _host.StartCoroutine(Forever());
+            yield return inner;
+            _log.Add("outer@" + Time.frameCount);
+        }
+        _host.StartCoroutine(Outer());
+        EngineLoop.Step(0.1f);
+        _host.StopCoroutine(inner);
+        EngineLoop.Step(0.1f);
+        Assert.Equal(new[] { "outer@2" }, _log);
+    }
 }

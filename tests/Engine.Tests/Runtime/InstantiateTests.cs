@@ -84,4 +84,28 @@ public class InstantiateTests
         copy.SetActive(true);
         Assert.True(copy.GetComponent<Linker>()!.Woke);
     }
+
+    [Fact]
+    public void ACopiedAssetIsIndependentOfItsOriginal()
+    {
+        var texture = new Texture2D(2, 2) { name = "tex" };
+        var mesh = new Mesh("mesh");
+        texture.BackendData = new object(); // as a window backend leaves it once the texture has been drawn
+        mesh.BackendData = new object();
+        var material = new Material((Shader?)null) { color = Color.red };
+
+        var texCopy = EngineObject.Instantiate(texture);
+        var meshCopy = EngineObject.Instantiate(mesh);
+        var matCopy = EngineObject.Instantiate(material);
+        texCopy.SetPixel(0, 0, Color.blue);
+        matCopy.color = Color.green;
+
+        Assert.Equal("tex(Clone)", texCopy.name);
+        Assert.Null(texCopy.BackendData); // its own GPU copy, made when it is first drawn
+        Assert.Null(meshCopy.BackendData);
+        Assert.NotNull(texture.BackendData);
+        Assert.False(texture.GetPixel(0, 0) == Color.blue);
+        Assert.True(material.color == Color.red);
+        Assert.NotEqual(texture.GetInstanceID(), texCopy.GetInstanceID());
+    }
 }

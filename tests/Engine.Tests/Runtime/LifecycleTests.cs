@@ -1,3 +1,5 @@
+using System.Collections;
+
 namespace Engine.Tests.Runtime;
 
 /// <summary>Writes every lifecycle call it receives into a shared journal.</summary>
@@ -30,6 +32,7 @@ public class LifecycleTests
     {
         EngineLoop.Initialize();
         Recorder.Journal.Clear();
+        Hooked.Journal.Clear();
     }
 
     public static TheoryData<string, Action, float, string> Cases => new()
@@ -112,5 +115,86 @@ public class LifecycleTests
         EngineLoop.RunQuit();
         EngineLoop.RunQuit();
         Assert.Equal(new[] { "r.OnApplicationQuit" }, Recorder.Journal);
+    }
+
+    [Fact]
+    public void AnObjectSwitchedOffInOnEnableWakesNothingMore()
+    {
+        var go = new GameObject("g");
+        go.SetActive(false);
+        var child = new GameObject("child");
+        child.transform.SetParent(go.transform);
+        Hooked.On(go, "a").Enabled = h => h.gameObject.SetActive(false);
+        Hooked.On(go, "b");
+        Hooked.On(child, "c");
+        go.SetActive(true);
+        Assert.Equal("a.Awake a.OnEnable a.OnDisable", string.Join(" ", Hooked.Journal));
+        Hooked.Journal.Clear();
+        go.GetComponent<Hooked>()!.Enabled = null;
+        go.SetActive(true);
+        go.SetActive(false);
+        Assert.Equal("a.OnEnable b.Awake b.OnEnable c.Awake c.OnEnable a.OnDisable b.OnDisable c.OnDisable", string.Join(" ", Hooked.Journal));
+    }
+
+    [Fact]
+    public void AnObjectSwitchedBackOnInOnDisableStaysWholeAndKeepsItsCoroutines()
+    {
+        var go = new GameObject("g");
+        var a = Hooked.On(go, "a");
+        var b = Hooked.On(go, "b");
+        int ticks = 0;
+        IEnumerator Tick() { while (true) { ticks++; yield return null; } }
+        b.StartCoroutine(Tick());
+        a.Disabled = h => { h.Disabled = null; h.gameObject.SetActive(true); };
+        Hooked.Journal.Clear();
+        go.SetActive(false);
+        Assert.True(go.activeSelf);
+        Assert.True(a.isActiveAndEnabled && b.isActiveAndEnabled);
+        Assert.Equal("a.OnDisable a.OnEnable", string.Join(" ", Hooked.Journal));
+        EngineLoop.Step(2, 0.1f);
+        Assert.Equal(3, ticks);
+        Hooked.Journal.Clear();
+        go.SetActive(false);
+        Assert.Equal("a.OnDisable b.OnDisable", string.Join(" ", Hooked.Journal));
+    }
+
+    [Fact]
+    public void QuitAndPauseReachEveryComponentWhenTheirCallsDestroyObjects()
+    {
+        for (int i = 0; i < 4; i++)
+            Hooked.On(new GameObject("g" + i), "q" + i).Quit = h => EngineObject.DestroyImmediate(h.gameObject);
+        EngineLoop.SetPaused(true); // outside a frame, as the platform calls it
+        Assert.Equal(4, Hooked.Journal.Count(e => e.EndsWith(".OnApplicationPause")));
+        for (int i = 0; i < 4; i++)
+            Hooked.On(new GameObject("h" + i), "r" + i).Quit = h => EngineObject.DestroyImmediate(h.gameObject);
+        EngineLoop.RunQuit();
+        Assert.Equal(4, Hooked.Journal.Count(e => e.EndsWith(".OnApplicationQuit")));
+    }
+
+    public class FixedCounter : Component
+    {
+        public int Steps;
+        protected internal override void FixedUpdate() => Steps++;
+    }
+
+    [Theory]
+    [InlineData(1000f, 17)] // cut to maximumDeltaTime: 0.01 owed + 1/3 s = 17 steps
+    [InlineData(float.NaN, 0)] // not a time span: the frame takes none
+    [InlineData(-1f, 0)]
+    [InlineData(float.PositiveInfinity, 0)]
+    public void TheFixedClockTakesHugeAndSenselessDeltasSoundly(float delta, int steps)
+    {
+        var f = new GameObject("f").AddComponent<FixedCounter>();
+        EngineLoop.Step(0.01f); // starts it
+        EngineLoop.Step(delta);
+        Assert.Equal(steps, f.Steps);
+        Assert.True(float.IsFinite(Time.time) && float.IsFinite(Time.realtimeSinceStartup) && float.IsFinite(Time.fixedTime));
+        Assert.True(Time.fixedTime <= Time.time + 1e-4f);
+        Time.timeScale = 0f;
+        EngineLoop.Step(5, 0.1f);
+        Assert.Equal(steps, f.Steps);
+        Time.timeScale = 1f;
+        EngineLoop.Step(0.02f);
+        Assert.Equal(steps + 1, f.Steps);
     }
 }
