@@ -16,14 +16,14 @@ public static class AssetKinds
     public const string Video = "video";
 
     /// <summary>The kind of a packaged resource file: ".json" templates, ".png"/".jpg"/".jpeg" textures, ".wav"/".ogg"
-    /// sounds, ".gltf"/".glb" meshes, ".ttf"/".otf" fonts, ".mp4"/".webm"/".ogv" videos, anything else text.</summary>
+    /// sounds, ".gltf"/".glb" meshes, ".ttf"/".otf" fonts and ".font" font descriptions, ".mp4"/".webm"/".ogv" videos, anything else text.</summary>
     public static string ForExtension(string extension) => extension.ToLowerInvariant() switch
     {
         ".json" => Template,
         ".png" or ".jpg" or ".jpeg" => Texture,
         ".wav" or ".ogg" => Sound,
         ".gltf" or ".glb" => Mesh,
-        ".ttf" or ".otf" => Font,
+        ".ttf" or ".otf" or ".font" => Font,
         ".mp4" or ".webm" or ".ogv" => Video,
         _ => Text,
     };

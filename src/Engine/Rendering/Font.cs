@@ -4,6 +4,8 @@ namespace Engine;
 /// A font the UI draws text with. A dynamic font (<see cref="FromTrueType"/>) rasterises glyphs on demand
 /// (any size, any style, CJK included) into one glyph atlas <see cref="texture"/>; this is CPU work and
 /// runs headless too. A bitmap font (<see cref="CreateBitmapFont"/>) has a fixed set of glyphs in its own texture.
+/// <para>A character the dynamic font's face lacks is taken from the first of its <see cref="fallbackFonts"/> that
+/// has it, rasterised into this font's atlas at the same em size; lines (height, ascent) keep this font's metrics.</para>
 /// <para>Contract for text drawers: call <see cref="RequestCharactersInTexture"/> with the text, then
 /// <see cref="GetCharacterInfo"/> for each character. When making room moves glyphs already placed,
 /// <see cref="textureRebuilt"/> is raised once the atlas is consistent again: uvs obtained before are then
@@ -14,8 +16,8 @@ public sealed class Font : EngineObject
     private const int FirstAtlasSize = 256;
     private const int MaxAtlasSize = 2048;
 
-    private readonly byte[]? _data;
-    private readonly FontFaceMetrics _metrics;
+    private readonly FontFace? _face;
+    private Font[] _fallbacks = Array.Empty<Font>();
     private readonly Dictionary<GlyphKey, Placed> _glyphs = new();
     private readonly HashSet<GlyphKey> _missing = new();
     private readonly GlyphAtlas? _atlas;
@@ -25,11 +27,10 @@ public sealed class Font : EngineObject
     /// <summary>Raised after a font's atlas was rebuilt and earlier uvs went stale.</summary>
     public static event Action<Font>? textureRebuilt;
 
-    private Font(string name, byte[] data, FontFaceMetrics metrics, int defaultSize)
+    private Font(string name, FontFace face, int defaultSize)
     {
         this.name = name;
-        _data = data;
-        _metrics = metrics;
+        _face = face;
         fontSize = defaultSize;
         _texture = new Texture2D(FirstAtlasSize, FirstAtlasSize) { name = name + " atlas", filterMode = FilterMode.Bilinear };
         _atlas = new GlyphAtlas(_texture, MaxAtlasSize);
@@ -39,7 +40,22 @@ public sealed class Font : EngineObject
     private Font(string name) { this.name = name; }
 
     /// <summary>True for a TTF font that renders glyphs on demand.</summary>
-    public bool dynamic => _data is not null;
+    public bool dynamic => _face is not null;
+
+    /// <summary>
+    /// Dynamic fonts asked, in order, for the characters this font's face lacks (and, after each, that font's own
+    /// fallbacks). Their glyphs go into this font's atlas at the requested em size, on this font's baseline.
+    /// Bitmap fonts, destroyed fonts and loops are skipped. Setting the list makes earlier misses be looked up again.
+    /// </summary>
+    public Font[] fallbackFonts
+    {
+        get => (Font[])_fallbacks.Clone();
+        set
+        {
+            _fallbacks = (value ?? Array.Empty<Font>()).Where(f => f is not null && !ReferenceEquals(f, this)).ToArray();
+            _missing.Clear();
+        }
+    }
 
     /// <summary>The size used when a call passes size 0 (a bitmap font's native size).</summary>
     public int fontSize { get; private set; }
@@ -61,7 +77,8 @@ public sealed class Font : EngineObject
     {
         if (!dynamic) return _bitmapLineHeight;
         int s = size > 0 ? size : fontSize;
-        return (int)MathF.Ceiling((_metrics.Ascender - _metrics.Descender + Math.Max(0, _metrics.LineGap)) * _metrics.Scale(s));
+        var m = _face!.Metrics;
+        return (int)MathF.Ceiling((m.Ascender - m.Descender + Math.Max(0, m.LineGap)) * m.Scale(s));
     }
 
     /// <summary>Height of the ascent line above the baseline at <paramref name="size"/>, pixels.</summary>
@@ -69,7 +86,7 @@ public sealed class Font : EngineObject
     {
         if (!dynamic) return _bitmapAscent;
         int s = size > 0 ? size : fontSize;
-        return (int)(_metrics.Ascender * _metrics.Scale(s));
+        return (int)(_face!.Metrics.Ascender * _face.Metrics.Scale(s));
     }
 
     /// <summary>A dynamic font from TTF/OTF bytes; null (logged) when the data is not a usable face.</summary>
@@ -88,8 +105,13 @@ public sealed class Font : EngineObject
             Log.Warning("font '" + name + "' has no usable glyphs");
             return null;
         }
-        return new Font(name, data!, metrics.Value, Math.Max(1, defaultSize));
+        return new Font(name, new FontFace(data!, metrics.Value), Math.Max(1, defaultSize));
     }
+
+    /// <summary>A dynamic font named <paramref name="name"/> on <paramref name="primary"/>'s face, with its fallbacks
+    /// followed by <paramref name="fallbacks"/>.</summary>
+    internal static Font Compose(string name, Font primary, IEnumerable<Font> fallbacks, int defaultSize = 16) =>
+        new(name, primary._face!, Math.Max(1, defaultSize)) { _fallbacks = primary._fallbacks.Concat(fallbacks).ToArray() };
 
     /// <summary>A bitmap font: glyphs already laid out in <paramref name="atlas"/>, at one native size.</summary>
     public static Font CreateBitmapFont(string name, Texture2D atlas, int nativeSize, int lineHeight, int ascent, IEnumerable<CharacterInfo> characters)
@@ -134,7 +156,7 @@ public sealed class Font : EngineObject
         }
         if (needed.Count == 0) return;
 
-        var bitmaps = GlyphRasterizer.Rasterize(_data!, _metrics.RasterHeight(s), needed.Select(k => (int)k.Char).ToArray());
+        var bitmaps = RasterizeFromFaces(needed, s);
         bool moved = false;
         for (int i = 0; i < needed.Count; i++)
         {
@@ -171,6 +193,50 @@ public sealed class Font : EngineObject
         return w;
     }
 
+    /// <summary>Each needed glyph from the first face that has it, its top measured from this font's ascent line.</summary>
+    private GlyphBitmap?[] RasterizeFromFaces(List<GlyphKey> needed, int size)
+    {
+        var result = new GlyphBitmap?[needed.Count];
+        var pending = Enumerable.Range(0, needed.Count).ToList();
+        int ownAscent = _face!.RasterAscent(size);
+        foreach (var face in Faces())
+        {
+            if (pending.Count == 0) break;
+            var got = face.Rasterize(size, pending.Select(i => (int)needed[i].Char).ToArray());
+            int shift = ownAscent - face.RasterAscent(size);
+            var still = new List<int>();
+            for (int k = 0; k < pending.Count; k++)
+            {
+                var bmp = got[k];
+                if (bmp is null) { still.Add(pending[k]); continue; }
+                bmp.OffsetY += shift;
+                result[pending[k]] = bmp;
+            }
+            pending = still;
+        }
+        return result;
+    }
+
+    /// <summary>This font's face, then the faces of its fallbacks depth first, each font once.</summary>
+    private List<FontFace> Faces()
+    {
+        var faces = new List<FontFace> { _face! };
+        if (_fallbacks.Length == 0) return faces;
+        var seen = new HashSet<Font>(ReferenceEqualityComparer.Instance) { this };
+        CollectFallbackFaces(this, faces, seen);
+        return faces;
+    }
+
+    private static void CollectFallbackFaces(Font font, List<FontFace> faces, HashSet<Font> seen)
+    {
+        foreach (var f in font._fallbacks)
+        {
+            if (!IsAlive(f) || !f.dynamic || !seen.Add(f)) continue;
+            if (!faces.Contains(f._face!)) faces.Add(f._face!);
+            CollectFallbackFaces(f, faces, seen);
+        }
+    }
+
     private bool Place(GlyphKey key, GlyphBitmap bmp)
     {
         int x = 0, y = 0;
@@ -182,8 +248,8 @@ public sealed class Font : EngineObject
 
     private CharacterInfo MakeInfo(GlyphKey key, GlyphBitmap bmp, int x, int yFromTop)
     {
-        // The rasteriser measures each glyph's top from the ascent line of its own pixel height.
-        int maxY = _metrics.RasterAscent(_metrics.RasterHeight(key.Size)) - bmp.OffsetY;
+        // Glyph tops are measured from this font's ascent line (fallback glyphs were moved onto it).
+        int maxY = _face!.RasterAscent(key.Size) - bmp.OffsetY;
         var info = new CharacterInfo
         {
             index = key.Char,

@@ -5,7 +5,8 @@ namespace Engine;
 /// <summary>
 /// Registers the importers of the media asset kinds with <see cref="AssetImporters"/>: "texture" (PNG/JPG to
 /// <see cref="Texture2D"/>), "sound" (WAV/OGG to <see cref="AudioClip"/>), "mesh" (glTF to a <see cref="Template"/>
-/// of the model's objects) and "font" (TTF/OTF to a dynamic <see cref="Font"/>). They are CPU work and run headless.
+/// of the model's objects) and "font" (TTF/OTF to a dynamic <see cref="Font"/>, or a font description naming a
+/// primary face and its fallbacks, see <see cref="FontDescription"/>). They are CPU work and run headless.
 /// Registered when the engine assembly loads; <see cref="Register"/> puts them back after a test removed one.
 /// </summary>
 public static class MediaImporters
@@ -17,17 +18,18 @@ public static class MediaImporters
 
     public static void Register()
     {
-        Add(AssetKinds.Texture, static (data, name) => Texture2D.FromImage(data, name));
-        Add(AssetKinds.Sound, static (data, name) => AudioClip.FromBytes(data, name));
-        Add(AssetKinds.Mesh, static (data, name) => GltfImporter.CreateTemplate(data, name));
-        Add(AssetKinds.Font, static (data, name) => Font.FromTrueType(data, name));
+        Add(AssetKinds.Texture, static (data, ctx) => Texture2D.FromImage(data, ctx.name));
+        Add(AssetKinds.Sound, static (data, ctx) => AudioClip.FromBytes(data, ctx.name));
+        Add(AssetKinds.Mesh, static (data, ctx) => GltfImporter.CreateTemplate(data, ctx.name));
+        Add(AssetKinds.Font, static (data, ctx) =>
+            FontDescription.LooksLikeOne(data) ? FontDescription.Import(data, ctx) : Font.FromTrueType(data, ctx.name));
     }
 
     /// <summary>The loader logs what is wrong with the data; the error names the file it came from.</summary>
-    private static void Add(string kind, Func<byte[], string, EngineObject?> load) =>
+    private static void Add(string kind, AssetImporter load) =>
         AssetImporters.RegisterWithContext(kind, (data, ctx) =>
         {
-            var asset = load(data, ctx.name);
+            var asset = load(data, ctx);
             if (asset is null) Log.Error(ctx.source + ": " + kind + " \"" + ctx.name + "\" could not be read; not loaded");
             return asset;
         });

@@ -3,7 +3,7 @@ namespace Framework.Tests.Toolkit;
 /// <summary>Finds the CJK font shipped with the package, from the test's output folder upwards.</summary>
 internal static class ShippedFont
 {
-    private const string RelativePath = "game/package/Resources/font/ui_font_system.ttf";
+    private const string RelativePath = "game/package/Resources/font/DroidSansFallback.ttf";
 
     public static string Path
     {
