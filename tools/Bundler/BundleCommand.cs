@@ -6,7 +6,7 @@ namespace Bundler;
 /// "bundle srcDir outDir": every folder directly under srcDir becomes the bundle outDir/NAME.asset, NAME being
 /// the folder's name. Each file in the folder is one asset, named after the file without its extension, of the
 /// kind its extension gives (".json" templates, ".png"/".jpg" textures, ".wav"/".ogg" sounds, ".gltf"/".glb"
-/// meshes, ".ttf"/".otf" fonts, anything else text); the asset named like the folder is the main asset. A bundle
+/// meshes, ".ttf"/".otf"/".font" fonts, anything else text); the asset named like the folder is the main asset. A bundle
 /// whose bytes are unchanged is not written again, so repeated builds leave the files alone.
 /// </summary>
 public static class BundleCommand
