@@ -42,6 +42,8 @@ function biz_login.onEvent(eventId, payload)
     ui:setValue("ui_title", VIEW, "UILabel", "text", "欢迎来到示例游戏")
     ui:setValue("ui_status", VIEW, "UILabel", "text", "输入名字后进入游戏")
     if ui_status then ui_status.refresh() end
+    -- The map picture belongs to an optional package that is not downloaded: its default substitute shows.
+    ui:setValue("ui_map", VIEW, "UITexture", "textureName", CDefaultAssetManager.getInstance():CheckAsset("tu_sce_far"))
     CLoginManager.getInstance():Destroy()
     log.Info("biz_login: the login view is open")
     return true
