@@ -7,14 +7,16 @@ namespace Framework.Binding;
 internal static class LuaSandbox
 {
     /// <summary>
-    /// Run once at state start with the native fetch function as argument. Installs the framework's searcher as
-    /// the only one and returns the dotted-name caller, its not-found marker and the class registrar.
+    /// Run once at state start, after the call guard, with the native fetch function and the registry key of the
+    /// guard's helpers as arguments. Installs the framework's searcher as the only one and returns the dotted-name
+    /// caller, its not-found marker, the class registrar and the message handler of the protected calls.
     /// </summary>
     public const string CoreSource = """
-        local fetch = ...
+        local fetch, helpers_key = ...
         local G, type, rawget, rawset, pcall, error, tostring = _G, type, rawget, rawset, pcall, error, tostring
-        local gmatch = string.gmatch
-        local import_type, load_assembly = luanet.import_type, luanet.load_assembly
+        local gmatch, traceback = string.gmatch, debug.traceback
+        local helpers = rawget(debug.getregistry(), helpers_key)
+        local import_type, load_assembly, errtext = helpers.import_type, helpers.load_assembly, helpers.errtext
 
         package.searchers = { function(name)
           local chunk, message = fetch(name)
@@ -72,7 +74,20 @@ internal static class LuaSandbox
           return "nested", proxy, parent
         end
 
-        return invoke, NOTFOUND, register
+        -- Runs in Lua, so that no error value's __tostring is ever called from .NET: answers { message, traceback }.
+        local function handler(e)
+          local text = e
+          if type(e) ~= "string" then
+            text = errtext(e)
+            if text == nil then
+              local ok, s = pcall(tostring, e)
+              text = ok and type(s) == "string" and s or "(error object is a " .. type(e) .. " value)"
+            end
+          end
+          return { text, traceback(nil, 2) }
+        end
+
+        return invoke, NOTFOUND, register, handler
         """;
 
     /// <summary>

@@ -1,28 +1,25 @@
-using System.Runtime.CompilerServices;
 using System.Text;
 using KeraLua;
 using NLua;
-using NLua.Exceptions;
 using NativeFunction = KeraLua.LuaFunction;
 
 namespace Framework.Binding;
 
 /// <summary>
-/// One Lua 5.4 state with the standard libraries, the framework's searcher, the member guard and protected calls.
+/// One Lua 5.4 state with the standard libraries, the framework's searcher, the call guard and protected calls.
 /// Every call into Lua made through it is protected: an error comes back as a <see cref="LuaScriptError"/> with
-/// its traceback (and reaches <see cref="ErrorHooks"/>), never as an exception. Main thread only.
+/// its traceback (and reaches <see cref="ErrorHooks"/>), never as an exception. Every call from a script into the
+/// framework goes through <see cref="LuaCallGuard"/>: a .NET failure reaches the script as an ordinary Lua error,
+/// raised in Lua, so no longjmp ever crosses a .NET frame. Main thread only.
 /// </summary>
 public sealed class LuaState : IDisposable
 {
     private NLua.Lua? _lua;
     private readonly KeraLua.Lua _L;
-    private readonly NativeFunction _messageHandler;
     private readonly NativeFunction _fetch;
     private readonly int _messageHandlerRef, _invokeRef, _notFoundRef;
-    private readonly NLua.LuaFunction _register, _touch;
+    private readonly NLua.LuaFunction _register;
     private readonly HashSet<string> _assemblies = new(StringComparer.Ordinal);
-    private string _pendingMessage = "";
-    private bool _handlerRan;
     private int _depth;
     private bool _closeRequested;
 
@@ -43,22 +40,17 @@ public sealed class LuaState : IDisposable
         _lua = new NLua.Lua(true);
         _L = _lua.State;
         _L.Encoding = Encoding.UTF8;
-        _messageHandler = MessageHandler;
         _fetch = Fetch;
-
-        var describe = _lua.RegisterFunction("__describe", typeof(LuaMemberGuard).GetMethod(nameof(LuaMemberGuard.Describe))!);
-        _lua["__describe"] = null;
-        _touch = (NLua.LuaFunction)_lua.LoadString(LuaMemberGuard.InstallSource, "=guard").Call(describe)[0];
-
-        _L.PushCFunction(_messageHandler);
-        _messageHandlerRef = _L.Ref(LuaRegistry.Index);
+        LuaCallGuard.Install(_L);
 
         int top = _L.GetTop();
         if (_L.LoadString(LuaSandbox.CoreSource, "=binding") != LuaStatus.OK)
-            throw new InvalidOperationException("binding core: " + _L.ToString(-1));
+            throw new InvalidOperationException("binding core: " + _L.ToString(-1, false));
         _L.PushCFunction(_fetch);
-        if (_L.PCall(1, 3, 0) != LuaStatus.OK)
-            throw new InvalidOperationException("binding core: " + _L.ToString(-1));
+        _L.PushString(LuaCallGuard.HelpersKey);
+        if (_L.PCall(2, 4, 0) != LuaStatus.OK)
+            throw new InvalidOperationException("binding core: " + _L.ToString(-1, false));
+        _messageHandlerRef = _L.Ref(LuaRegistry.Index);
         _register = (NLua.LuaFunction)_lua.Pop();
         _notFoundRef = _L.Ref(LuaRegistry.Index);
         _invokeRef = _L.Ref(LuaRegistry.Index);
@@ -91,7 +83,6 @@ public sealed class LuaState : IDisposable
                 if (outer == null || type.DeclaringType != outer || type.Name != last)
                     return entry.Name + ": the enclosing class does not hold it";
             }
-            PrepareWriteGuard(type);
             return null;
         }
         catch (Exception e)
@@ -101,19 +92,11 @@ public sealed class LuaState : IDisposable
         }
     }
 
-    // A type whose object metatable exists before its first read still refuses writes to hidden members.
-    private void PrepareWriteGuard(Type type)
-    {
-        if (type.IsAbstract || type.IsInterface || type.ContainsGenericParameters || !LuaMemberGuard.HasHiddenWrites(type)) return;
-        object sample = RuntimeHelpers.GetUninitializedObject(type);
-        _touch.Call(sample);
-    }
-
     /// <summary>Closes the state to the outside (see <see cref="LuaSandbox.SealSource"/>).</summary>
     public void Seal()
     {
         if (!IsOpen || IsSealed) return;
-        _lua.DoString(LuaSandbox.SealSource, "=seal");
+        _lua!.DoString(LuaSandbox.SealSource, "=seal");
         IsSealed = true;
     }
 
@@ -145,7 +128,7 @@ public sealed class LuaState : IDisposable
             _L.RawGetInteger(LuaRegistry.Index, _messageHandlerRef);
             if (_L.LoadBuffer(chunk, "@" + name, "t") != LuaStatus.OK)
             {
-                error = new LuaScriptError(_L.ToString(-1) ?? "cannot load " + name, "");
+                error = new LuaScriptError(_L.ToString(-1, false) ?? "cannot load " + name, "");
                 RaiseHooks(error);
                 return LuaCallStatus.Error;
             }
@@ -171,7 +154,7 @@ public sealed class LuaState : IDisposable
             _L.RawGetInteger(LuaRegistry.Index, _messageHandlerRef);
             _L.RawGetInteger(LuaRegistry.Index, _invokeRef);
             _L.PushString(path);
-            for (int i = 0; i < count; i++) _lua.Push(args![i]);
+            for (int i = 0; i < count; i++) _lua!.Push(args![i]);
             LuaStatus status = ProtectedCall(count + 1, 1, top + 1);
             if (status == LuaStatus.OK)
             {
@@ -196,7 +179,7 @@ public sealed class LuaState : IDisposable
             int count = args?.Length ?? 0;
             _L.CheckStack(count + 3);
             _L.RawGetInteger(LuaRegistry.Index, _messageHandlerRef);
-            _lua.Push(function);
+            _lua!.Push(function);
             for (int i = 0; i < count; i++) _lua.Push(args![i]);
             return Finish(ProtectedCall(count, 0, top + 1), false, out _, out error);
         }
@@ -259,16 +242,23 @@ public sealed class LuaState : IDisposable
         if (status == LuaStatus.OK)
         {
             if (wantResult) result = _lua!.Pop();
-            _handlerRan = false;
             return LuaCallStatus.Ok;
         }
-        error = _handlerRan
-            ? new LuaScriptError(_pendingMessage, _L.ToString(-1) ?? "")
-            : new LuaScriptError(_L.ToString(-1) ?? status.ToString(), "");
-        _handlerRan = false;
-        _pendingMessage = "";
+        error = ErrorOnTop(status);
         RaiseHooks(error);
         return LuaCallStatus.Error;
+    }
+
+    // The message handler answers { message, traceback }; an error it did not see (memory, handler failure) is a string.
+    private LuaScriptError ErrorOnTop(LuaStatus status)
+    {
+        if (_L.Type(-1) != LuaType.Table) return new LuaScriptError(_L.ToString(-1, false) ?? status.ToString(), "");
+        _L.RawGetInteger(-1, 1);
+        string message = _L.ToString(-1, false) ?? status.ToString();
+        _L.RawGetInteger(-2, 2);
+        string traceback = _L.ToString(-1, false) ?? "";
+        _L.Pop(2);
+        return new LuaScriptError(message, traceback);
     }
 
     private void RaiseHooks(LuaScriptError error)
@@ -281,48 +271,22 @@ public sealed class LuaState : IDisposable
         }
     }
 
-    // Message handler of every protected call: keeps the error's message, answers the traceback.
-    private int MessageHandler(IntPtr pointer)
-    {
-        var L = KeraLua.Lua.FromIntPtr(pointer);
-        try
-        {
-            _pendingMessage = ErrorText(L);
-            _handlerRan = true;
-            L.Traceback(L, null, 1);
-        }
-        catch (Exception e)
-        {
-            _pendingMessage = e.Message;
-            _handlerRan = true;
-            L.PushString("");
-        }
-        return 1;
-    }
-
-    private string ErrorText(KeraLua.Lua L)
-    {
-        if (L.Type(1) == LuaType.UserData && _lua != null && L.Handle == _L.Handle)
-        {
-            L.PushCopy(1);
-            object? o = _lua.Pop();
-            if (o is LuaScriptException { InnerException: { } inner }) return inner.GetType().Name + ": " + inner.Message;
-            if (o is Exception ex) return ex.Message;
-            return o?.ToString() ?? "nil";
-        }
-        string? text = L.ToString(1, true);
-        L.Pop(1);
-        return text ?? "nil";
-    }
-
-    // The framework's searcher: the module's chunk (text only), or (nil, why), or (false, load error).
+    // The framework's searcher: the module's chunk (text only), or (nil, why), or (false, load error). Never raises.
     private int Fetch(IntPtr pointer)
     {
         var L = KeraLua.Lua.FromIntPtr(pointer);
-        string name = L.ToString(1) ?? "";
-        byte[]? chunk;
-        try { chunk = FindScript(name); }
-        catch (Exception e) { chunk = null; Engine.Log.Exception(e, "script loader for " + name); }
+        string name = "";
+        byte[]? chunk = null;
+        try
+        {
+            name = L.ToString(1, false) ?? "";
+            chunk = FindScript(name);
+        }
+        catch (Exception e)
+        {
+            chunk = null;
+            try { Engine.Log.Exception(e, "script loader for " + name); } catch (Exception) { }
+        }
         if (chunk == null)
         {
             L.PushNil();

@@ -56,4 +56,48 @@ public static class Probe
     }
     public static string TypeName(Type t) => t.Name;
     public static void Throw() => throw new InvalidOperationException("probe failure");
+
+    /// <summary>Logs an error (which captures a stack trace) and collects garbage: both walk the whole stack.</summary>
+    public static string Walk(string text)
+    {
+        Engine.Log.Error(text);
+        GC.Collect();
+        return text;
+    }
+}
+
+/// <summary>A bound class whose members fail in every way a call from a script can reach.</summary>
+public class Faulty
+{
+    public Faulty() { }
+    public Faulty(string why) => throw new ArgumentException("constructor refused: " + why);
+
+    public static int Shared
+    {
+        get => throw new InvalidOperationException("static getter failed");
+        set => throw new InvalidOperationException("static setter failed " + value);
+    }
+    public int Value
+    {
+        get => throw new InvalidOperationException("getter failed");
+        set => throw new ArgumentOutOfRangeException(nameof(value), "setter refused " + value);
+    }
+    public int this[int slot]
+    {
+        get => throw new KeyNotFoundException("no slot " + slot);
+        set => throw new IndexOutOfRangeException("slot " + slot + " is read-only");
+    }
+    public Action Hook = () => throw new InvalidOperationException("delegate failed");
+
+    public int Twice(int x) => x < 0 ? throw new ArgumentOutOfRangeException(nameof(x), "negative") : 2 * x;
+    public static void Fail() => throw new InvalidOperationException("static method failed");
+    public static Faulty operator +(Faulty a, Faulty b) => throw new OverflowException("sum failed");
+    public override string ToString() => throw new FormatException("no text");
+
+    /// <summary>Calls back into the script, as framework code with a script callback does.</summary>
+    public static string Run(Action callback)
+    {
+        callback();
+        return "ran";
+    }
 }

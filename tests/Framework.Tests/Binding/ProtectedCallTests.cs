@@ -72,7 +72,8 @@ public class ProtectedCallTests
         using var lua = new LuaTestState();
         lua.Run(Module);
         Assert.Equal(LuaCallStatus.Error, lua.State.Call("mod.callsClr", null, false, out _, out var error));
-        Assert.Equal("InvalidOperationException: probe failure", error!.Message);
+        Assert.Equal("t:6: InvalidOperationException: probe failure", error!.Message);
+        Assert.Contains("t:6:", error.Traceback);
     }
 
     [Fact]

@@ -11,6 +11,7 @@ public class CByteBufferLuaTests
     {
         var lua = new Lua();
         lua.State.Encoding = Encoding.UTF8;
+        Framework.Binding.LuaCallGuard.Install(lua.State); // failures raised in Lua, never across .NET frames
         lua["b"] = b;
         return lua;
     }
