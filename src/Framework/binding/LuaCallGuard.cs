@@ -112,7 +112,7 @@ internal static class LuaCallGuard
     private static int Run(IntPtr state, Func<KeraLua.Lua, ObjectTranslator, int> inner, bool read)
     {
         var L = KeraLua.Lua.FromIntPtr(state);
-        int arguments = L.GetTop();
+        int arguments = read ? L.GetTop() : -1;
         KeraLua.Lua main = L.MainThread;
         int mainTop = main.Handle == state ? -1 : main.GetTop();
         var outer = LuaInvocationWatch.Begin();
@@ -120,9 +120,10 @@ internal static class LuaCallGuard
         {
             ObjectTranslator translator = NLuaInternals.Translator(L);
             int results = inner(L, translator);
-            object? failure = Pending(L, translator, results, read ? arguments : -1, main, mainTop);
+            int top = L.GetTop();
+            object? failure = Pending(L, translator, results, top, arguments, main, mainTop);
             if (failure != null) return Failed(L, FailureText(failure, LuaInvocationWatch.Last));
-            return Math.Clamp(results, 0, L.GetTop());
+            return Math.Clamp(results, 0, top);
         }
         catch (Exception e) { return Failed(L, FailureText(e, LuaInvocationWatch.Last)); }
         finally
@@ -135,12 +136,11 @@ internal static class LuaCallGuard
     // The failure NLua left instead of raising: on top of the results, pushed on the main thread (NLua records
     // method failures there even when the call came from a coroutine), or under the results of a read whose
     // property getter failed (NLua pushes the failure, then nil).
-    private static object? Pending(KeraLua.Lua L, ObjectTranslator translator, int results, int readArguments, KeraLua.Lua main, int mainTop)
+    private static object? Pending(KeraLua.Lua L, ObjectTranslator translator, int results, int top, int readArguments, KeraLua.Lua main, int mainTop)
     {
         if (mainTop >= 0)
             for (int i = mainTop + 1; i <= main.GetTop(); i++)
                 if (ScriptException(main, translator, i) is { } onMain) return onMain;
-        int top = L.GetTop();
         if (results > 0 && results <= top && ScriptException(L, translator, top) is { } raised) return raised;
         if (readArguments >= 0)
             for (int i = readArguments + 1; i <= top - results; i++)
