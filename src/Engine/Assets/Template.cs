@@ -55,6 +55,15 @@ public sealed class Template : EngineObject
         return new Template(name ?? go.name, go, holder);
     }
 
+    /// <summary>A template of a copy of this tree under a holder of its own (named like copies are, "(Clone)" added).</summary>
+    internal Template Duplicate()
+    {
+        var holder = ObjectTreeReader.NewHolder("template holder");
+        var root = Instantiate(gameObject, holder.transform);
+        root.name = gameObject.name;
+        return new Template(name + "(Clone)", root, holder);
+    }
+
     /// <summary>The template file of this tree.</summary>
     public string ToJson() => ObjectTreeWriter.WriteTemplate(gameObject);
 

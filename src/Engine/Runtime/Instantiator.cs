@@ -25,6 +25,9 @@ internal static class Instantiator
                 var root = CopyTree(c.gameObject, parent, worldSpace, out var map);
                 _ = root;
                 return (T)(EngineObject)map[c];
+            case Template template:
+                // A template owns its tree: the copy gets a tree of its own, so destroying one leaves the other whole.
+                return (T)(EngineObject)template.Duplicate();
             default:
                 var clone = (T)CopyPlain(original, new Dictionary<object, object>(ReferenceEqualityComparer.Instance));
                 clone.name = original.name + "(Clone)";

@@ -4,6 +4,20 @@ public class TemplateTests
 {
     public TemplateTests() => EngineLoop.Initialize();
 
+    [Fact]
+    public void ACopiedTemplateOwnsItsTreeSoDestroyingItLeavesTheOriginalWhole()
+    {
+        var original = Template.FromJson("{\"name\": \"Hero\", \"children\": [{\"name\": \"body\"}]}", "hero.json")!;
+        var copy = EngineObject.Instantiate(original);
+        Assert.NotSame(original.gameObject, copy.gameObject);
+        Assert.Equal("Hero(Clone)", copy.name);
+        Assert.False(copy.gameObject.activeInHierarchy); // kept out of the scene like the original's tree
+        EngineObject.DestroyImmediate(copy);
+        Assert.True(original.gameObject != null);
+        Assert.NotNull(original.gameObject.transform.Find("body"));
+        Assert.NotNull(EngineObject.Instantiate(original.gameObject).transform.Find("body"));
+    }
+
     private static GameObject BuildHero(TextAsset notes, Template bullet)
     {
         var root = new GameObject("Hero") { layer = 5, tag = "Player" };
