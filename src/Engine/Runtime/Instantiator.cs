@@ -45,6 +45,7 @@ internal static class Instantiator
             case Texture t: t.BackendData = null; break;
             case Mesh m: m.BackendData = null; break;
             case AudioClip a: a.BackendData = null; break;
+            case VideoClip v: v.DetachCopy(); break;
         }
     }
 

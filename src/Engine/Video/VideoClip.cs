@@ -81,6 +81,19 @@ public sealed class VideoClip : EngineObject
         }
     }
 
+    /// <summary>Called on a copy made by Instantiate: the copy keeps the clip's bytes itself instead of sharing the
+    /// original's temporary file, which the original deletes when it is destroyed.</summary>
+    internal void DetachCopy()
+    {
+        lock (_gate)
+        {
+            if (_tempFile is null) return;
+            try { _data = File.ReadAllBytes(_tempFile); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { _data = null; }
+            _tempFile = null;
+        }
+    }
+
     protected internal override void ReleaseResources()
     {
         lock (_gate)

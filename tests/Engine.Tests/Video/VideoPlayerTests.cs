@@ -201,7 +201,15 @@ public sealed class VideoPlayerTests : IDisposable
         Assert.StartsWith(System.IO.Path.GetTempPath(), copy);
         Assert.True(File.Exists(copy));
 
+        var twin = EngineObject.Instantiate(clip);
         EngineObject.DestroyImmediate(clip);
         Assert.False(File.Exists(copy));
+
+        // A copy made by Instantiate keeps its own bytes, so it still plays after the original is gone.
+        var twinFile = twin.DecoderInput(out _)!;
+        Assert.NotEqual(copy, twinFile);
+        Assert.True(File.Exists(twinFile));
+        EngineObject.DestroyImmediate(twin);
+        Assert.False(File.Exists(twinFile));
     }
 }
