@@ -34,14 +34,11 @@ public class CLuaManager : Component
     {
         if (g_instance == null)
         {
-            GameObject host = MainCameraObject();
+            GameObject host = MainCameraHost.ObjectOrNamed();
             g_instance = host.GetComponent<CLuaManager>() ?? host.AddComponent<CLuaManager>();
         }
         return g_instance;
     }
-
-    // The main camera's object. Found by name (or made) until the camera registry holds it.
-    private static GameObject MainCameraObject() => GameObject.Find("Main Camera") ?? new GameObject("Main Camera");
 
     /// <summary>Closes the current state and starts a new one whose main script is <paramref name="_luaFile"/>.</summary>
     [LuaHide]

@@ -17,6 +17,11 @@ internal static class MainCameraHost
         }
     }
 
+    /// <summary>The main camera's object; without a camera registry, the object named "Main Camera" (made when
+    /// there is none), so that the script host and the network monitor still have a home in tests and tools.</summary>
+    public static GameObject ObjectOrNamed() =>
+        Object ?? GameObject.Find("Main Camera") ?? new GameObject("Main Camera");
+
     /// <summary>
     /// A new <typeparamref name="T"/> on the main camera's object. Without a camera registry the component goes on
     /// an object of its own, named after its type and kept across scene loads, and the error is logged.

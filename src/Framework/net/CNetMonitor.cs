@@ -47,16 +47,13 @@ public class CNetMonitor : CNetMonitorBase
     {
         if (g_instance == null)
         {
-            CNetMonitor monitor = MainCameraObject().AddComponent<CNetMonitor>();
+            CNetMonitor monitor = MainCameraHost.ObjectOrNamed().AddComponent<CNetMonitor>();
             g_instance = monitor;
             monitor.onStart();
             monitor.onReceivePack = monitor.onHandlePack;
         }
         return g_instance;
     }
-
-    // The main camera's object, found by name (or made) as the script host finds it, until the camera registry holds it.
-    private static GameObject MainCameraObject() => GameObject.Find("Main Camera") ?? new GameObject("Main Camera");
 
     /// <summary>Records the address as the first-message address (also when the connect is refused), then connects.</summary>
     public override bool AddSocketConnect(string? strIP, int nPort)
