@@ -10,6 +10,7 @@ public static partial class Input
 {
     private static IInputSource _source = new NullInputSource();
     private static readonly InputSnapshot Snapshot = new();
+    private static readonly InputEventReplay Replay = new();
 
     private static HashSet<KeyCode> _held = new();
     private static HashSet<KeyCode> _heldBefore = new();
@@ -87,7 +88,8 @@ public static partial class Input
 
     public static bool GetKeyUp(string name) => KeyNames.TryFind(name, out var k) && GetKeyUp(k);
 
-    /// <summary>Reads the source once, at the start of every frame.</summary>
+    /// <summary>Reads the source once, at the start of every frame; of the events it reports, the frame
+    /// takes as many as it can show (<see cref="InputSnapshot.Events"/>), the rest wait for the next frames.</summary>
     internal static void Sample()
     {
         var source = _source;
@@ -98,6 +100,7 @@ public static partial class Input
             Log.Exception(e, "input source");
             Snapshot.Clear();
         }
+        Replay.Apply(Snapshot);
 
         bool touchScreen = source.TouchSupported;
         bool mouse = source.MousePresent;
@@ -151,6 +154,7 @@ public static partial class Input
         mousePosition = Vector3.zero;
         mouseScrollDelta = Vector2.zero;
         inputString = "";
+        Replay.Reset();
         ResetTouches();
         ResetAxes();
     }
