@@ -14,6 +14,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend
     private RaylibUiRenderer? _ui;
     private List<CameraPass> _passes = new();
     private readonly List<string> _screenshots = new();
+    private readonly List<WindowEvent> _windowEvents = new();
     private bool _open;
     private bool _fullScreen;
 
@@ -60,8 +61,34 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         _gpu = new RaylibGpu();
         _scene = new RaylibSceneRenderer(_gpu);
         _ui = new RaylibUiRenderer(_gpu);
-        Input.Attach(this);
+        string? noEvents = RaylibWindowEvents.Install((nint)Raylib.GetWindowHandle());
+        if (noEvents is not null)
+            Log.Warning("window input is read once a frame, so a press and release between two frames is missed: " + noEvents);
+        Input.Attach(this, fromEvents: noEvents is null);
+        EngineLoop.FrameStarting += TakeWindowEvents;
         Log.Info("window open: " + ScreenWidth + "x" + ScreenHeight + " (" + Rlgl.GetVersion() + ")");
+    }
+
+    /// <summary>At the start of every frame, before input is sampled: the window's events since the previous
+    /// frame, in order. Input goes to <see cref="Input"/>; focus changes reach the components' focus reactions.</summary>
+    private void TakeWindowEvents()
+    {
+        _windowEvents.Clear();
+        RaylibWindowEvents.Drain(_windowEvents);
+        bool resized = false;
+        foreach (var e in _windowEvents)
+        {
+            if (e.Kind == WindowEventKind.Focus)
+            {
+                bool focused = e.A != 0;
+                Log.Info(focused ? "window: focus gained" : "window: focus lost");
+                EngineLoop.SetFocused(focused);
+                continue;
+            }
+            resized |= e.Kind == WindowEventKind.Resize;
+            Input.Take(e);
+        }
+        if (resized) Log.Info("window: resized to " + ScreenWidth + "x" + ScreenHeight);
     }
 
     public void SetTitle(string title) { if (_open) Raylib.SetWindowTitle(title); }
@@ -236,6 +263,8 @@ public sealed unsafe class RaylibBackend : IRenderBackend
     {
         if (!_open) return;
         _open = false;
+        EngineLoop.FrameStarting -= TakeWindowEvents;
+        RaylibWindowEvents.Uninstall();
         GpuResources.Releaser = null;
         Raylib.CloseWindow();
     }
