@@ -70,25 +70,29 @@ public sealed unsafe class RaylibBackend : IRenderBackend
     }
 
     /// <summary>At the start of every frame, before input is sampled: the window's events since the previous
-    /// frame, in order. Input goes to <see cref="Input"/>; focus changes reach the components' focus reactions.</summary>
+    /// frame, in order. Input goes to <see cref="Input"/>; a change of focus reaches the components' focus
+    /// reactions (focus is a state: a loss and a regain within one frame change nothing).</summary>
     private void TakeWindowEvents()
     {
         _windowEvents.Clear();
         RaylibWindowEvents.Drain(_windowEvents);
         bool resized = false;
+        bool? focused = null;
         foreach (var e in _windowEvents)
         {
-            if (e.Kind == WindowEventKind.Focus)
+            if (e.Kind == WindowEventKind.Focus) focused = e.A != 0;
+            else
             {
-                bool focused = e.A != 0;
-                Log.Info(focused ? "window: focus gained" : "window: focus lost");
-                EngineLoop.SetFocused(focused);
-                continue;
+                resized |= e.Kind == WindowEventKind.Resize;
+                Input.Take(e);
             }
-            resized |= e.Kind == WindowEventKind.Resize;
-            Input.Take(e);
         }
         if (resized) Log.Info("window: resized to " + ScreenWidth + "x" + ScreenHeight);
+        if (focused is { } now && now != Application.isFocused)
+        {
+            Log.Info(now ? "window: focus gained" : "window: focus lost");
+            EngineLoop.SetFocused(now);
+        }
     }
 
     public void SetTitle(string title) { if (_open) Raylib.SetWindowTitle(title); }
