@@ -48,6 +48,18 @@ public sealed class PlayerInputEndToEndTests
     }
 
     [Fact]
+    public void Chinese_text_pasted_into_the_name_field_is_submitted()
+    {
+        const string name = "玩家一号";
+        using var s = PlayerSession.Start(W, H, LoginOpen);
+        using var clipboard = new XClipboardOwner(s.X.Display, name + "\n");
+        var (x, y) = Ui(0, 40);
+        s.Click(x, y);
+        s.XDo("key", "ctrl+v", "Return");
+        s.Client.Expect("biz_login: entering as " + name);
+    }
+
+    [Fact]
     public void A_drag_on_the_scroll_list_moves_it_and_its_rows_answer_where_they_are_drawn()
     {
         using var s = PlayerSession.Start(W, H, LoginOpen);

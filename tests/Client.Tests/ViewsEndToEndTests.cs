@@ -34,6 +34,7 @@ public sealed class ViewsEndToEndTests : IDisposable
     private static bool Near((byte r, byte g, byte b) p, int r, int g, int b, int tolerance = 30) =>
         Math.Abs(p.r - r) <= tolerance && Math.Abs(p.g - g) <= tolerance && Math.Abs(p.b - b) <= tolerance;
 
+    // White glyph pixels: the day background near the bottom is pale (above 200 in every channel) but never this white.
     private static int BrightIn(Screenshot shot, int x0, int y0, int x1, int y1)
     {
         int bright = 0;
@@ -41,7 +42,7 @@ public sealed class ViewsEndToEndTests : IDisposable
             for (int x = x0; x < x1; x++)
             {
                 var p = shot.At(x, y);
-                if (p.r > 200 && p.g > 200 && p.b > 200) bright++;
+                if (p.r > 245 && p.g > 245 && p.b > 245) bright++;
             }
         return bright;
     }

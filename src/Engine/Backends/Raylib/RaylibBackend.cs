@@ -66,6 +66,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend
             Log.Warning("window input is read once a frame, so a press and release between two frames is missed: " + noEvents);
         Input.Attach(this, fromEvents: noEvents is null);
         EngineLoop.FrameStarting += TakeWindowEvents;
+        GUIUtility.WindowClipboard = (static () => Raylib.GetClipboardText_(), static text => Raylib.SetClipboardText(text));
         Log.Info("window open: " + ScreenWidth + "x" + ScreenHeight + " (" + Rlgl.GetVersion() + ")");
     }
 
@@ -269,6 +270,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         _open = false;
         EngineLoop.FrameStarting -= TakeWindowEvents;
         RaylibWindowEvents.Uninstall();
+        GUIUtility.WindowClipboard = null;
         GpuResources.Releaser = null;
         Raylib.CloseWindow();
     }
