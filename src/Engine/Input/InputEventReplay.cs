@@ -2,8 +2,10 @@ namespace Engine;
 
 /// <summary>
 /// Gives a source's input events to the frames, each change in a frame it can show: a button, a key or a
-/// finger changes at most once a frame (a finger's moves gather into one), and a pointer move after a
-/// button changed waits for the next frame (so presses and releases are seen where they happened). What waits keeps its order, text and scrolling
+/// finger changes at most once a frame (a finger's moves gather into one), a pointer move after a button
+/// changed waits for the next frame (so presses and releases are seen where they happened), and so does a
+/// key or button release after a press (so a press is seen with the keys held with it: Ctrl+V is Ctrl+V
+/// even when Ctrl is let go first). What waits keeps its order, text and scrolling
 /// included. The state built from the events is what the frames have been shown so far; in a frame
 /// without events (none new, none waiting) the source's own state stands and the replay starts from it.
 /// </summary>
@@ -23,6 +25,7 @@ internal sealed class InputEventReplay
     private readonly HashSet<KeyCode> _keyChanged = new();
     private readonly Dictionary<int, InputEventKind> _fingerChanged = new();
     private bool _anyButtonChanged;
+    private bool _anyPressed;
 
     /// <summary>Events not yet given to a frame.</summary>
     public int Waiting => _waiting.Count;
@@ -55,6 +58,7 @@ internal sealed class InputEventReplay
         _keyChanged.Clear();
         _fingerChanged.Clear();
         _anyButtonChanged = false;
+        _anyPressed = false;
         int taken = 0;
         while (taken < _waiting.Count && (catchUp || Fits(_waiting[taken]))) Take(_waiting[taken++], snapshot);
         _waiting.RemoveRange(0, taken);
@@ -69,11 +73,13 @@ internal sealed class InputEventReplay
             case InputEventKind.PointerMove:
                 return !_anyButtonChanged;
             case InputEventKind.ButtonDown:
-            case InputEventKind.ButtonUp:
                 return !ValidButton(e.Code) || !_buttonChanged[e.Code];
+            case InputEventKind.ButtonUp:
+                return !_anyPressed && (!ValidButton(e.Code) || !_buttonChanged[e.Code]);
             case InputEventKind.KeyDown:
-            case InputEventKind.KeyUp:
                 return !_keyChanged.Contains(e.Key);
+            case InputEventKind.KeyUp:
+                return !_anyPressed && !_keyChanged.Contains(e.Key);
             case InputEventKind.TouchMove:
                 // Moves gather; a finger that began, ended or was cancelled in this frame waits.
                 return !_fingerChanged.TryGetValue(e.Code, out var before) || before == InputEventKind.TouchMove;
@@ -102,10 +108,15 @@ internal sealed class InputEventReplay
                     _buttons[e.Code] = held;
                     _buttonChanged[e.Code] = true;
                     _anyButtonChanged = true;
+                    _anyPressed |= held;
                 }
                 break;
             case InputEventKind.KeyDown:
-                if (e.Key != KeyCode.None && _keys.Add(e.Key)) _keyChanged.Add(e.Key);
+                if (e.Key != KeyCode.None && _keys.Add(e.Key))
+                {
+                    _keyChanged.Add(e.Key);
+                    _anyPressed = true;
+                }
                 break;
             case InputEventKind.KeyUp:
                 if (_keys.Remove(e.Key)) _keyChanged.Add(e.Key);

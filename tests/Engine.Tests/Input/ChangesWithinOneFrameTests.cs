@@ -75,6 +75,22 @@ public class ChangesWithinOneFrameTests
     }
 
     [Fact]
+    public void A_key_pressed_with_a_modifier_is_seen_with_it_held_even_when_the_modifier_is_let_go_first()
+    {
+        var src = new TestInputSource();
+        Input.Source = src;
+        src.PressKey(KeyCode.LeftControl);
+        src.PressKey(KeyCode.V);
+        src.ReleaseKey(KeyCode.LeftControl);
+        src.ReleaseKey(KeyCode.V);
+        src.PressMouseButton(0);
+        EngineLoop.Step(0.1f);
+        Assert.Equal((true, true), (Input.GetKeyDown(KeyCode.V), Input.GetKey(KeyCode.LeftControl)));
+        EngineLoop.Step(0.1f);
+        Assert.Equal((true, true, true), (Input.GetKeyUp(KeyCode.LeftControl), Input.GetKeyUp(KeyCode.V), Input.GetMouseButtonDown(0)));
+    }
+
+    [Fact]
     public void A_press_is_seen_where_it_happened_and_a_drag_within_one_frame_follows_in_the_next_frames()
     {
         var src = TestInputSource.TouchScreen();
