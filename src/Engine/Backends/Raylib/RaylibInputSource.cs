@@ -13,21 +13,17 @@ namespace Engine;
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
-    private static readonly (KeyCode engine, KeyboardKey raylib)[] Keys = BuildKeys();
-    private static readonly Dictionary<int, KeyCode> ByWindowKey = Keys.ToDictionary(k => (int)k.raylib, k => k.engine);
+    internal static readonly (KeyCode engine, KeyboardKey raylib)[] KeyTable = BuildKeys();
+    private readonly WindowInputTranslator _translator = new();
     private RaylibBackend? _backend;
     private bool _fromEvents;
 
-    // What the window's events have built so far, and the events not yet read.
-    private readonly List<InputEvent> _events = new();
-    private readonly bool[] _buttons = new bool[InputSnapshot.MouseButtonCount];
-    private readonly HashSet<KeyCode> _held = new();
-    private readonly List<TouchContact> _touches = new(2);
-    private Vector2 _pointer;
-    private int _windowWidth, _windowHeight;
-
     /// <summary>Held with the left button, adds the mirrored second touch.</summary>
-    public KeyCode PinchKey { get; set; } = KeyCode.LeftControl;
+    public KeyCode PinchKey
+    {
+        get => _translator.PinchKey;
+        set => _translator.PinchKey = value;
+    }
 
     public bool TouchSupported => true;
     public bool MousePresent => true;
@@ -37,134 +33,20 @@ public sealed class RaylibInputSource : IInputSource
     {
         _backend = backend;
         _fromEvents = fromEvents;
-        _events.Clear();
-        Array.Clear(_buttons);
-        _held.Clear();
-        _touches.Clear();
-        _windowWidth = Raylib.GetScreenWidth();
-        _windowHeight = Raylib.GetScreenHeight();
+        int h = Raylib.GetScreenHeight();
+        _translator.Scale = h > 0 && Raylib.GetRenderHeight() > 0 ? Raylib.GetRenderHeight() / (float)h : 1f;
         var m = Raylib.GetMousePosition();
-        _pointer = ToPixels(m.X, m.Y);
+        _translator.Reset(Raylib.GetScreenWidth(), h, m.X / _translator.Scale, m.Y / _translator.Scale);
     }
 
     /// <summary>Takes the window's next event, in the order they came.</summary>
-    internal void Take(in WindowEvent e)
-    {
-        switch (e.Kind)
-        {
-            case WindowEventKind.Resize:
-                _windowWidth = e.A;
-                _windowHeight = e.B;
-                break;
-            case WindowEventKind.CursorMove:
-                var p = ToPixels(e.X, e.Y);
-                if (p == _pointer) break;
-                _pointer = p;
-                _events.Add(InputEvent.PointerMove(p));
-                for (int i = 0; i < _touches.Count; i++) MoveTouch(i);
-                break;
-            case WindowEventKind.MouseButton:
-                if (e.A < 0 || e.A >= _buttons.Length || _buttons[e.A] == (e.B != 0)) break;
-                _buttons[e.A] = e.B != 0;
-                _events.Add(e.B != 0 ? InputEvent.ButtonDown(e.A) : InputEvent.ButtonUp(e.A));
-                if (e.A != 0) break;
-                if (e.B != 0)
-                {
-                    AddTouch(0);
-                    if (_held.Contains(PinchKey)) AddTouch(1);
-                }
-                else
-                {
-                    RemoveTouch(0);
-                    RemoveTouch(1);
-                }
-                break;
-            case WindowEventKind.Scroll:
-                _events.Add(InputEvent.Scroll(new Vector2((float)e.X, (float)e.Y)));
-                break;
-            case WindowEventKind.Key:
-                TakeKey(e.A, e.B);
-                break;
-            case WindowEventKind.Char:
-                int cp = e.A;
-                if (cp is > 0 and <= 0x10FFFF && !(cp is >= 0xD800 and <= 0xDFFF)) _events.Add(InputEvent.Typed(char.ConvertFromUtf32(cp)));
-                break;
-        }
-    }
-
-    private void TakeKey(int windowKey, int action)
-    {
-        if (ByWindowKey.TryGetValue(windowKey, out var key))
-        {
-            if (action == 1 && _held.Add(key))
-            {
-                _events.Add(InputEvent.KeyDown(key));
-                if (key == PinchKey && _buttons[0]) AddTouch(1);
-            }
-            else if (action == 0 && _held.Remove(key))
-            {
-                _events.Add(InputEvent.KeyUp(key));
-                if (key == PinchKey) RemoveTouch(1);
-            }
-        }
-        if (action == 0) return;
-        // Pressed or repeated: the editing keys type as characters do.
-        if (windowKey == (int)KeyboardKey.Backspace) _events.Add(InputEvent.Typed("\b"));
-        else if (windowKey is (int)KeyboardKey.Enter or (int)KeyboardKey.KpEnter) _events.Add(InputEvent.Typed("\n"));
-    }
-
-    private Vector2 TouchPosition(int finger) =>
-        finger == 0 ? _pointer : new Vector2(PixelWidth - _pointer.x, PixelHeight - _pointer.y);
-
-    private void AddTouch(int finger)
-    {
-        if (_touches.Exists(t => t.FingerId == finger)) return;
-        var at = TouchPosition(finger);
-        _touches.Add(new TouchContact(finger, at));
-        _events.Add(InputEvent.TouchDown(finger, at));
-    }
-
-    private void MoveTouch(int index)
-    {
-        int finger = _touches[index].FingerId;
-        var at = TouchPosition(finger);
-        _touches[index] = new TouchContact(finger, at);
-        _events.Add(InputEvent.TouchMove(finger, at));
-    }
-
-    private void RemoveTouch(int finger)
-    {
-        int i = _touches.FindIndex(t => t.FingerId == finger);
-        if (i < 0) return;
-        _touches.RemoveAt(i);
-        _events.Add(InputEvent.TouchUp(finger));
-    }
-
-    // Window coordinates (origin top-left) to pixels (origin bottom-left).
-    private Vector2 ToPixels(double x, double y)
-    {
-        float scale = Scale;
-        return new Vector2((float)(x * scale), PixelHeight - (float)(y * scale));
-    }
-
-    private float Scale => _windowHeight > 0 && Raylib.GetRenderHeight() > 0 ? Raylib.GetRenderHeight() / (float)Raylib.GetScreenHeight() : 1f;
-    private float PixelWidth => _windowWidth * Scale;
-    private float PixelHeight => _windowHeight * Scale;
+    internal void Take(in WindowEvent e) => _translator.Take(e);
 
     public void Read(InputSnapshot snapshot)
     {
         if (_backend is null) return;
-        if (!_fromEvents)
-        {
-            ReadState(snapshot);
-            return;
-        }
-        snapshot.MousePosition = _pointer;
-        Array.Copy(_buttons, snapshot.MouseButtons, _buttons.Length);
-        snapshot.Keys.UnionWith(_held);
-        snapshot.Touches.AddRange(_touches);
-        snapshot.Events.AddRange(_events);
-        _events.Clear();
+        if (_fromEvents) _translator.Fill(snapshot);
+        else ReadState(snapshot);
     }
 
     /// <summary>The window's state now, for when its events cannot be had: a press over by now is missed.</summary>
@@ -180,7 +62,7 @@ public sealed class RaylibInputSource : IInputSource
         var wheel = Raylib.GetMouseWheelMoveV();
         snapshot.ScrollDelta = new Vector2(wheel.X, wheel.Y);
 
-        foreach (var (engine, raylib) in Keys)
+        foreach (var (engine, raylib) in KeyTable)
             if (Raylib.IsKeyDown(raylib)) snapshot.Keys.Add(engine);
 
         if (snapshot.MouseButtons[0])
