@@ -4,7 +4,8 @@ namespace Engine;
 /// Touch, mouse and key state of the current frame, read from <see cref="Source"/> once per frame in
 /// <see cref="Sample"/>. Positions are pixels with the origin at the bottom-left, y up. On a desktop
 /// (a source without touch) the left mouse button is touch 0: press = Began, drag = Moved, hold =
-/// Stationary, release = Ended.
+/// Stationary, release = Ended. A source that reports its changes one by one has each press and release
+/// shown in a frame of its own, however quick (<see cref="InputSnapshot.Events"/>).
 /// </summary>
 public static partial class Input
 {

@@ -6,6 +6,9 @@ namespace Engine;
 /// Draws in a native window through raylib: the cameras' scenes, then the 2D draw calls and queues above
 /// 3000, then presents. Window close and <see cref="EngineLoop.RequestQuit"/> both end the loop, after
 /// which <see cref="Close"/> closes the window. Escape does not close the window (it is the back key).
+/// The window's events are taken at the start of every frame: input for <see cref="Input"/>, focus
+/// changes for the components; the screen's size is the window's, read live, and the window lends its
+/// clipboard to <see cref="GUIUtility.systemCopyBuffer"/>.
 /// </summary>
 public sealed unsafe class RaylibBackend : IRenderBackend
 {
