@@ -401,7 +401,12 @@ public partial class UICamera : Component
         current = this;
         try
         {
-            if (useTouch && Input.touchSupported) ProcessTouches();
+            if (useTouch && Input.touchSupported)
+            {
+                ProcessTouches();
+                // Touches with a mouse beside them (a desktop window): the wheel still scrolls what is under the pointer.
+                if (useMouse && Input.mousePresent) ProcessWheel();
+            }
             else if (useMouse && Input.mousePresent) ProcessMouse();
             if (useKeyboard) ProcessKeys();
         }
