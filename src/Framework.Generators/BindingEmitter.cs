@@ -122,6 +122,12 @@ internal sealed class BindingEmitter
                 string f = "M" + _counter++;
                 EmitGroup(fns, f, label + "." + name, overloads, isStatic ? Call.Static : Call.Instance, t, false);
                 int results = overloads.Max(Results);
+                // One signature of fixed length: a stub of that many parameters, told as (results + 1) * 16 + arity.
+                if (overloads.Count == 1 && results < 2 && !overloads[0].Parameters.Any(p => p.IsOptional || p.IsParams || p.RefKind != RefKind.None))
+                {
+                    int arity = overloads[0].Parameters.Length + (isStatic ? 0 : 1);
+                    if (arity <= 4) results = (results + 1) * 16 + arity;
+                }
                 binds.AppendLine(isStatic
                     ? $"        b.StaticMethod(\"{name}\", &{f}, {results});"
                     : $"        b.Method(\"{name}\", &{f}, {results});");

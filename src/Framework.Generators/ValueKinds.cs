@@ -163,7 +163,12 @@ internal sealed class ValueKinds
     }
 
     /// <summary>A reader of one element, for arrays, lists and variable arguments.</summary>
-    public string Reader(ITypeSymbol t) => $"static (S, L, k__) => {Read(t, "k__")}";
+    public string Reader(ITypeSymbol t)
+    {
+        string check = Check(t, "k__", false);
+        if (check == "true") return $"static (S, L, k__) => {Read(t, "k__")}";
+        return $"static (S, L, k__) => ({check}) ? {Read(t, "k__")} : throw new global::System.ArgumentException(\"an element is not a {Expected(t)}\")";
+    }
 
     /// <summary>The statement that pushes <paramref name="expr"/> of type <paramref name="t"/>.</summary>
     public string Push(ITypeSymbol t, string expr) => KindOf(t) switch

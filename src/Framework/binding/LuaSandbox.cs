@@ -55,7 +55,23 @@ internal static class LuaSandbox
           if r == FAIL then error((...), 2) end
           return r, ...
         end
+        -- A member with one signature of at most 4 arguments gets a stub of that many parameters (no varargs).
+        local makers, concat, rawload = {}, table.concat, load
+        local function fixed(f, results, arity)
+          local key = results * 8 + arity
+          local make = makers[key]
+          if make == nil then
+            local names = {}
+            for i = 1, arity do names[i] = "a" .. i end
+            local a = concat(names, ", ")
+            make = rawload("local f, FAIL, error = ... return function(" .. a .. ") local r, e = f(" .. a
+              .. ") if r == FAIL then error(e, 2) end" .. (results == 1 and " return r" or "") .. " end", "=stub", "t")
+            makers[key] = make
+          end
+          return make(f, FAIL, error)
+        end
         local function wrapper(f, results)
+          if results >= 16 then return fixed(f, (results // 16) - 1, results % 16) end
           if results == 0 then
             return function(...) local r, e = f(...) if r == FAIL then error(e, 2) end end
           elseif results == 1 then

@@ -318,7 +318,8 @@ public sealed unsafe partial class LuaState : IDisposable
     {
         if (_depth == 0)
         {
-            _deadline = _clock() + _timeLimitTicks;
+            // The clock starts at the hook's first look (after the first few thousand instructions).
+            _deadline = long.MinValue;
             _callName = name;
         }
         _depth++;
@@ -348,7 +349,14 @@ public sealed unsafe partial class LuaState : IDisposable
     /// <summary>The time-limit hook's question: the message when the running call is past its time, else null.</summary>
     internal string? OverdueMessage()
     {
-        if (_depth == 0 || _clock() <= _deadline) return null;
+        if (_depth == 0) return null;
+        long now = _clock();
+        if (_deadline == long.MinValue)
+        {
+            _deadline = now + _timeLimitTicks;
+            return null;
+        }
+        if (now <= _deadline) return null;
         return "script call '" + _callName + "' ran longer than "
             + (_timeLimitTicks / (double)LuaLimits.ClockFrequency).ToString("0.###", System.Globalization.CultureInfo.InvariantCulture)
             + " s and was ended";
@@ -366,7 +374,8 @@ public sealed unsafe partial class LuaState : IDisposable
     // Walks "a.b.c" with raw reads from the globals; leaves the function on the stack when Found.
     private PathLookup FindFunction(IntPtr L, string path)
     {
-        byte[][] segments = Segments(path);
+        int[]? segments = Segments(L, path);
+        if (segments == null) return PathLookup.AskLua;
         if (segments.Length == 0) return PathLookup.Missing;
         lua_rawgeti(L, LUA_REGISTRYINDEX, LUA_RIDX_GLOBALS);
         for (int i = 0; i < segments.Length; i++)
@@ -377,7 +386,7 @@ public sealed unsafe partial class LuaState : IDisposable
                 lua_pop(L, 1);
                 return plain ? PathLookup.Missing : PathLookup.AskLua;
             }
-            fixed (byte* p = segments[i]) lua_pushlstring(L, p, (nuint)segments[i].Length);
+            lua_rawgeti(L, LUA_REGISTRYINDEX, segments[i]);
             if (lua_rawget(L, -2) == LUA_TNIL && lua_getmetatable(L, -2) != 0)
             {
                 lua_pop(L, 3);
@@ -390,14 +399,28 @@ public sealed unsafe partial class LuaState : IDisposable
         return PathLookup.Missing;
     }
 
-    private readonly Dictionary<string, byte[][]> _paths = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int[]> _paths = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _keys = new(StringComparer.Ordinal);
 
-    private byte[][] Segments(string path)
+    // The parts of a dotted name, each a Lua string kept in the registry, so a walk pushes no new string.
+    private int[]? Segments(IntPtr L, string path)
     {
         if (_paths.TryGetValue(path, out var known)) return known;
-        var segments = path.Split('.', StringSplitOptions.RemoveEmptyEntries).Select(System.Text.Encoding.UTF8.GetBytes).ToArray();
-        if (_paths.Count < 4096) _paths[path] = segments;
-        return segments;
+        if (_paths.Count >= 4096 || _keys.Count >= 4096) return null; // then the walk runs in Lua
+        string[] parts = path.Split('.', StringSplitOptions.RemoveEmptyEntries);
+        var refs = new int[parts.Length];
+        for (int i = 0; i < parts.Length; i++)
+        {
+            if (!_keys.TryGetValue(parts[i], out int key))
+            {
+                PushString(L, parts[i]);
+                key = luaL_ref(L, LUA_REGISTRYINDEX);
+                _keys[parts[i]] = key;
+            }
+            refs[i] = key;
+        }
+        _paths[path] = refs;
+        return refs;
     }
 
     private LuaCallStatus Finish(int status, bool wantResult, out object? result, out LuaScriptError? error)
