@@ -1,5 +1,5 @@
 using Engine;
-using NLua;
+using Framework.Binding;
 
 namespace Framework;
 
@@ -107,7 +107,7 @@ public static partial class Util
             Log.Error("getTransChildren: the script host has no state");
             return null;
         }
-        var table = (LuaTable)state.DoString("return {}")[0];
+        var table = state.NewTable()!;
         for (int i = 0; i < items.Count; i++) table[(long)(i + 1)] = items[i];
         return table;
     }

@@ -1,6 +1,6 @@
 using Engine;
 using Framework.Tests.LuaHost;
-using NLua;
+using Framework.Binding;
 
 namespace Framework.Tests.Utilities;
 

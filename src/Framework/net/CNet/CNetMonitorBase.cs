@@ -1,5 +1,5 @@
 using System.Net.Sockets;
-using NLua;
+using Framework.Binding;
 
 namespace Framework.CNet;
 
