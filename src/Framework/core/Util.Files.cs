@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.IO.Compression;
+using System.IO.Hashing;
 using Engine;
 
 namespace Framework;
@@ -88,8 +89,9 @@ public static partial class Util
     /// <paramref name="nowNum"/>) is reported unless it equals the archive's file count, and once more at the end.
     /// Every entry is checked before anything is created: a name that is absolute or leads outside the folder, a
     /// link, an entry that would pass through a link already in the folder, or an archive over the entry count or
-    /// size limits is refused as a whole. False (after reporting 1) only when the archive does not exist; any
-    /// failure is logged and raised again, and files written before it stay.
+    /// size limits is refused as a whole. An entry whose bytes do not agree with its stated size and checksum is
+    /// corrupt: the unpack ends there and that entry's file is removed. False (after reporting 1) only when the
+    /// archive does not exist; any failure is logged and raised again, and files written before it stay.
     /// </summary>
     public static bool UnpackFiles(string file, string dir, int nowNum, EVENT_ELEMENT? Callback)
     {
@@ -216,30 +218,49 @@ public static partial class Util
         }
     }
 
+    // Copies an entry's bytes into the file and checks them against the entry's stated size and checksum: an entry
+    // that holds more or fewer bytes than it states, or other bytes, is a corrupt archive. (The reader stops a
+    // compressed entry at its stated size, so only the checksum shows that more data followed.) The file of a
+    // corrupt entry is removed.
     private static void CopyEntry(ZipArchiveEntry entry, string path)
     {
         long written = 0;
+        var crc = new Crc32();
+        bool whole = false;
         try
         {
-            using Stream input = entry.Open();
-            using var output = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
-            var buffer = new byte[CopyBufferSize];
-            int n;
-            while ((n = input.Read(buffer, 0, buffer.Length)) > 0)
+            using (Stream input = entry.Open())
+            using (var output = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                written += n;
-                if (written > entry.Length)
-                    throw new InvalidDataException(entry.FullName + " unpacks to more than its stated "
-                                                   + entry.Length.ToString(CultureInfo.InvariantCulture) + " bytes");
-                output.Write(buffer, 0, n);
+                var buffer = new byte[CopyBufferSize];
+                int n;
+                while ((n = input.Read(buffer, 0, buffer.Length)) > 0)
+                {
+                    written += n;
+                    if (written > entry.Length) throw Corrupt(entry, "unpacks to more than its stated " + Dec(entry.Length) + " bytes");
+                    crc.Append(buffer.AsSpan(0, n));
+                    output.Write(buffer, 0, n);
+                }
             }
+            if (written < entry.Length) throw Corrupt(entry, "unpacks to " + Dec(written) + " bytes, fewer than its stated " + Dec(entry.Length));
+            if (crc.GetCurrentHashAsUInt32() != entry.Crc32) throw Corrupt(entry, "does not match its stated checksum (its data is damaged or longer than it states)");
+            whole = true;
         }
-        catch (InvalidDataException) when (written > entry.Length)
+        finally
         {
-            File.Delete(path);
-            throw;
+            if (!whole) TryDelete(path);
         }
     }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error("UnpackFiles: could not remove " + path + ": " + e.Message); }
+    }
+
+    private static InvalidDataException Corrupt(ZipArchiveEntry entry, string why) => new("corrupt entry \"" + entry.FullName + "\": it " + why);
+
+    private static string Dec(long n) => n.ToString(CultureInfo.InvariantCulture);
 
     private static bool IsFolderEntry(ZipArchiveEntry entry)
     {
