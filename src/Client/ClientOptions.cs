@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Client;
 
-/// <summary>The command line: --package DIR, --data DIR, --headless, --frames N, --screenshot FILE, --size WxH, --test-scene.</summary>
+/// <summary>The command line: --package DIR, --data DIR, --headless, --frames N, --screenshot FILE, --size WxH, --hour H, --test-scene.</summary>
 public sealed class ClientOptions
 {
     public string? PackageDir { get; private set; }
@@ -16,6 +16,8 @@ public sealed class ClientOptions
     public bool TestScene { get; private set; }
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
+    /// <summary>The hour (0-23) the transition screen shows as the time of day; null: the local clock's.</summary>
+    public int? Hour { get; private set; }
 
     /// <summary>Parses the arguments; on a bad one returns null and sets <paramref name="error"/>.</summary>
     public static ClientOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -42,6 +44,11 @@ public sealed class ClientOptions
                     { error = "--frames needs a positive whole number"; return null; }
                     o.Frames = f;
                     break;
+                case "--hour":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int hour) || hour > 23)
+                    { error = "--hour needs a whole number from 0 to 23"; return null; }
+                    o.Hour = hour;
+                    break;
                 case "--size":
                     var s = Value();
                     var parts = s?.Split('x', 'X');
@@ -60,5 +67,5 @@ public sealed class ClientOptions
         return o;
     }
 
-    public const string Usage = "usage: Client [--package DIR] [--data DIR] [--headless] [--frames N] [--screenshot FILE] [--size WxH] [--test-scene]";
+    public const string Usage = "usage: Client [--package DIR] [--data DIR] [--headless] [--frames N] [--screenshot FILE] [--size WxH] [--hour H] [--test-scene]";
 }
