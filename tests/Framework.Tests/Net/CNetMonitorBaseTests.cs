@@ -96,6 +96,22 @@ public class CNetMonitorBaseTests
     }
 
     [Fact]
+    public void A_buffer_whose_size_cannot_be_read_fails_to_the_caller_and_sends_nothing()
+    {
+        using var a = new LoopbackServer();
+        using var f = new MonitorFixture();
+        f.Monitor.AddSocketConnect(Ip, a.Port);
+        Socket sa = a.Accept();
+        var closed = Body(0x01);
+        closed.Close();
+        Assert.Throws<InvalidOperationException>(() => f.Monitor.SendMessage(1, new CByteBuffer([0xAA, 0xBB]), Ip, a.Port));
+        Assert.Throws<ObjectDisposedException>(() => f.Monitor.SendMessage(2, closed, Ip, a.Port));
+        f.Monitor.SendMessage(3, Body(0xCC), Ip, a.Port);
+        // The first frame on the wire is the third message, with the first serial.
+        Assert.Equal("00000000" + "03000000" + "0100" + "CC", Hex(LoopbackServer.Receive(sa, 11)));
+    }
+
+    [Fact]
     public void Received_bytes_are_cut_into_packets_whatever_the_reads()
     {
         using var a = new LoopbackServer();

@@ -173,8 +173,9 @@ public class CNetMonitorBase : Engine.Component
     // ---- sending -------------------------------------------------------------------------------
 
     /// <summary>Frames the buffer's first <c>GetSize()</c> bytes behind the 10-byte header and queues them on
-    /// the connection; "" or port 0 means the last connected address. A body longer than 65,535 bytes does
-    /// not fit the length field and is refused.</summary>
+    /// the connection; "" or port 0 means the last connected address. The size is read through
+    /// <c>GetSize()</c>, so a buffer made over given bytes (or a closed one) fails to the caller and nothing is
+    /// sent. A body longer than 65,535 bytes does not fit the length field and is refused.</summary>
     public void SendMessage(int pServerName, CByteBuffer? pBuffer, string? strIp, int nPort)
     {
         if (string.IsNullOrEmpty(strIp) || nPort == 0)
@@ -185,16 +186,8 @@ public class CNetMonitorBase : Engine.Component
         }
         CSocket? socket = GetSocketByAddr(strIp, nPort);
         if (socket == null || pBuffer == null) return;
-        ReadOnlySpan<byte> body;
-        try
-        {
-            body = pBuffer.Contents[..Math.Min(pBuffer.Position, pBuffer.Length)];
-        }
-        catch (ObjectDisposedException)
-        {
-            Engine.Log.Error("CNetMonitor SendMessage: the buffer of message " + pServerName + " is closed; not sent");
-            return;
-        }
+        int size = pBuffer.GetSize();
+        ReadOnlySpan<byte> body = pBuffer.Contents[..Math.Min(size, pBuffer.Length)];
         if (body.Length > CByteBuffer.MAX_LENGTH_16)
         {
             Engine.Log.Error("CNetMonitor SendMessage: body of " + body.Length + " bytes is longer than "
