@@ -45,6 +45,8 @@ public class CNetMonitorBase : Engine.Component
     /// <summary>The pair being handed over.</summary>
     private RecvItem m_data;
     private uint m_pac_idx;
+    /// <summary>Body bytes of the pairs waiting in both queues.</summary>
+    private long m_pendingBytes;
 
     /// <summary>Receives each handed-over pair (key, package).</summary>
     [LuaHide]
@@ -63,6 +65,12 @@ public class CNetMonitorBase : Engine.Component
 
     /// <summary>Receive buffer size of new connections.</summary>
     internal int RecvBufferSize { get; set; } = CSocket.RECV_BUFF_SIZE;
+
+    /// <summary>Most pairs waiting in the receive queues before the network thread stops reading the sockets.</summary>
+    internal int MaxPendingPairs { get; set; } = 2048;
+
+    /// <summary>Most body bytes waiting in the receive queues before the network thread stops reading the sockets.</summary>
+    internal int MaxPendingBytes { get; set; } = 4 << 20;
 
     /// <summary>Last connected address: default target of <see cref="SendMessage"/> and of the heartbeat.</summary>
     internal string LastConnectedIp => m_lastAddress.Ip;
@@ -142,11 +150,12 @@ public class CNetMonitorBase : Engine.Component
         if (string.IsNullOrEmpty(strIp) || nPort == 0) return false;
         CSocket? s = GetSocketByAddr(strIp, nPort);
         if (s == null) return false;
-        CloseSocket(s, false);
+        CloseSocket(s, false, discardReceived: true);
         return true;
     }
 
-    /// <summary>Closes every connection, each with a lost notice.</summary>
+    /// <summary>Closes every connection, each with a lost notice; what they received and the scripts have not
+    /// taken yet is discarded.</summary>
     public void ClearSocketConnect()
     {
         lock (m_listLock)
@@ -155,19 +164,30 @@ public class CNetMonitorBase : Engine.Component
             {
                 CSocket s = m_lstSockets[0];
                 m_lstSockets.RemoveAt(0);
-                s.CloseAll(true);
+                s.CloseAll(true, discardReceived: true);
             }
         }
     }
 
-    /// <summary>Removes a listed connection and closes it; one not in the list is left alone.</summary>
-    internal void CloseSocket(CSocket pSocket, bool pSendLost)
+    /// <summary>Removes a listed connection and closes it; one not in the list is left alone. A close the
+    /// scripts asked for discards what the connection received; a lost connection keeps it, so the scripts get
+    /// everything that arrived before the loss, then the lost notice.</summary>
+    internal void CloseSocket(CSocket pSocket, bool pSendLost, bool discardReceived)
     {
         lock (m_listLock)
         {
             if (!m_lstSockets.Remove(pSocket)) return;
-            pSocket.CloseAll(pSendLost);
+            pSocket.CloseAll(pSendLost, discardReceived);
         }
+    }
+
+    /// <summary>A connection the network thread found lost: the whole packets still in its receive buffer are
+    /// queued (past the bound, which holds them at most one buffer's worth), then it is closed with its lost
+    /// notice, keeping every pair it queued.</summary>
+    private void LoseSocket(CSocket s)
+    {
+        if (!s.IsClosed) s.CutWaiting(bounded: false);
+        CloseSocket(s, true, discardReceived: false);
     }
 
     // ---- sending -------------------------------------------------------------------------------
@@ -264,6 +284,19 @@ public class CNetMonitorBase : Engine.Component
                 return;
             }
             (globalLock ? m_recvMsgs2 : m_recvMsgs1).Enqueue(new RecvItem(key, package, owner));
+            if (package != null) m_pendingBytes += package.Length;
+        }
+    }
+
+    /// <summary>True while the receive queues are below both bounds (pairs and body bytes). When they are not,
+    /// the network thread leaves received bytes in the sockets, so TCP holds the sender back until the scripts
+    /// have taken enough.</summary>
+    internal bool HasRecvRoom
+    {
+        get
+        {
+            lock (m_recvLock)
+                return m_recvMsgs1.Count + m_recvMsgs2.Count < MaxPendingPairs && m_pendingBytes < MaxPendingBytes;
         }
     }
 
@@ -285,6 +318,7 @@ public class CNetMonitorBase : Engine.Component
                 return false;
             }
             m_data = m_recvMsgs.Dequeue();
+            if (m_data.Package != null) m_pendingBytes -= m_data.Package.Length;
             key = m_data.Key;
             package = m_data.Package;
             return true;
@@ -326,7 +360,7 @@ public class CNetMonitorBase : Engine.Component
         }
     }
 
-    private static void RemoveFrom(Queue<RecvItem> queue, CSocket owner)
+    private void RemoveFrom(Queue<RecvItem> queue, CSocket owner)
     {
         int n = queue.Count;
         for (int i = 0; i < n; i++)
@@ -334,7 +368,9 @@ public class CNetMonitorBase : Engine.Component
             RecvItem item = queue.Dequeue();
             if (item.Owner == owner)
             {
-                if (item.Package != null) CByteBufferPool.getInstance().pushDp(item.Package);
+                if (item.Package == null) continue;
+                m_pendingBytes -= item.Package.Length;
+                CByteBufferPool.getInstance().pushDp(item.Package);
             }
             else
             {
@@ -376,7 +412,7 @@ public class CNetMonitorBase : Engine.Component
             {
                 if (s.IsClosed) continue;
                 Engine.Log.Info("CNetMonitor 异常 errcode: " + e.SocketErrorCode + " : " + e.Message);
-                CloseSocket(s, true);
+                LoseSocket(s);
             }
             catch (ObjectDisposedException) when (s.IsClosed)
             {
@@ -388,7 +424,7 @@ public class CNetMonitorBase : Engine.Component
                 Engine.Log.Info(e.StackTrace ?? "");
             }
         }
-        foreach (CSocket s in closeList) CloseSocket(s, true);
+        foreach (CSocket s in closeList) LoseSocket(s);
         Interlocked.Increment(ref m_passCount);
     }
 
@@ -410,7 +446,7 @@ public class CNetMonitorBase : Engine.Component
                 }
                 if (s.PollError())
                 {
-                    CloseSocket(s, true);
+                    CloseSocket(s, true, discardReceived: false);
                     s.SetClosed("Connect Failed");
                 }
                 else if (s.PollWrite())
@@ -419,7 +455,7 @@ public class CNetMonitorBase : Engine.Component
                 }
                 else if (s.IsTimedOut(CNetUtil.getMs()))
                 {
-                    CloseSocket(s, true);
+                    CloseSocket(s, true, discardReceived: false);
                     s.SetClosed("Connect TimeOut");
                 }
                 if (s.State != SOCKET_STATE.OPENED) Engine.Log.Info("CNetworkMonitor isConnected != OPENED");
@@ -431,7 +467,14 @@ public class CNetMonitorBase : Engine.Component
                     closeList.Add(s);
                     break;
                 }
-                if (s.PollRead() && s.BeginReceiveBuffer() <= 0)
+                // Whole packets left in the receive buffer while the queues were full go first; the socket is read
+                // only when none is left and the queues have room.
+                if (!s.CutWaiting(bounded: true))
+                {
+                    closeList.Add(s);
+                    break;
+                }
+                if (!s.HasWholePacketWaiting && HasRecvRoom && s.PollRead() && s.BeginReceiveBuffer() <= 0)
                 {
                     Engine.Log.Info("CNetMonitor close connection, can not recv");
                     closeList.Add(s);
