@@ -288,15 +288,25 @@ public class CNetMonitorBase : Engine.Component
         }
     }
 
-    /// <summary>True while the receive queues are below both bounds (pairs and body bytes). When they are not,
-    /// the network thread leaves received bytes in the sockets, so TCP holds the sender back until the scripts
-    /// have taken enough.</summary>
-    internal bool HasRecvRoom
+    /// <summary>How many more pairs and body bytes the receive queues take before they reach their bounds. The
+    /// cutter, on the network thread, cuts no more than that; while there is no room the network thread leaves
+    /// received bytes in the sockets, so TCP holds the sender back until the scripts have taken enough.</summary>
+    internal (int Pairs, long Bytes) RecvRoom
     {
         get
         {
             lock (m_recvLock)
-                return m_recvMsgs1.Count + m_recvMsgs2.Count < MaxPendingPairs && m_pendingBytes < MaxPendingBytes;
+                return (MaxPendingPairs - (m_recvMsgs1.Count + m_recvMsgs2.Count), MaxPendingBytes - m_pendingBytes);
+        }
+    }
+
+    /// <summary>True while the receive queues are below both bounds.</summary>
+    internal bool HasRecvRoom
+    {
+        get
+        {
+            (int pairs, long bytes) = RecvRoom;
+            return pairs > 0 && bytes > 0;
         }
     }
 

@@ -307,7 +307,10 @@ public class CSocket
     {
         int pos = 0;
         bool ok = true;
-        while (count - pos >= PACKET_HEADER_SIZE && (!bounded || m_monitor.HasRecvRoom))
+        // Only this thread queues packets and the scripts only take them, so the room read once here holds while
+        // this runs (the main thread's connection notices may go a few pairs past it).
+        (int roomPairs, long roomBytes) = bounded ? m_monitor.RecvRoom : (int.MaxValue, long.MaxValue);
+        while (count - pos >= PACKET_HEADER_SIZE && roomPairs > 0 && roomBytes > 0)
         {
             ReadOnlySpan<byte> header = m_recvBuffer.AsSpan(pos, PACKET_HEADER_SIZE);
             uint serial = BinaryPrimitives.ReadUInt32LittleEndian(header);
@@ -327,6 +330,8 @@ public class CSocket
             pack.size = len;
             pack.WriteSpan(m_recvBuffer.AsSpan(pos + PACKET_HEADER_SIZE, len));
             m_monitor.AddRecvMessage((int)CONNECT_TYPE.MSG, pack, this);
+            roomPairs--;
+            roomBytes -= len;
             pos += PACKET_HEADER_SIZE + len;
         }
         int rest = count - pos;
