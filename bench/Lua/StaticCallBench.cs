@@ -9,7 +9,7 @@ namespace Bench.Lua;
 public class StaticCallBench
 {
     private const string Loop = "function loop() local s = 0 for i = 1, 1000 do s = s + BenchTarget.Add(i, 1) end return s end";
-    private LuaState _state = null!;
+    private LuaState _state = null!, _unlimited = null!;
     private KeraLua.Lua _raw = null!;
 
     [GlobalSetup]
@@ -21,6 +21,13 @@ public class StaticCallBench
         _state.DoString(Loop);
         if (_state.Call("loop", null, true, out _, out var error) != LuaCallStatus.Ok) throw new InvalidOperationException(error?.ToString());
 
+        LuaLimits.TimeLimitSeconds = 0;
+        var plain = new LuaStarter([LuaClassEntry.Of(typeof(BenchTarget))]);
+        _unlimited = plain.Init(null, null);
+        while (plain.Step()) { }
+        _unlimited.DoString(Loop);
+        LuaLimits.Reset();
+
         _raw = RawLua.NewState("");
         RawLua.RegisterAdd(_raw);
         _raw.DoString(Loop);
@@ -30,6 +37,7 @@ public class StaticCallBench
     public void Cleanup()
     {
         _state.Dispose();
+        _unlimited.Dispose();
         _raw.Dispose();
     }
 
@@ -37,6 +45,13 @@ public class StaticCallBench
     public object? Bound()
     {
         _state.Call("loop", null, true, out object? result, out _);
+        return result;
+    }
+
+    [Benchmark(Description = "binding layer without the time limit's hook: the same")]
+    public object? BoundWithoutHook()
+    {
+        _unlimited.Call("loop", null, true, out object? result, out _);
         return result;
     }
 

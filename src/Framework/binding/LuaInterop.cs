@@ -137,10 +137,10 @@ public static unsafe class LuaInterop
     /// <summary>An integer, or a float with an integral value (or a text of one when <paramref name="loose"/>).</summary>
     public static bool IsInteger(IntPtr L, int i, bool loose = true)
     {
+        if (lua_isinteger(L, i) != 0) return true;
         int t = lua_type(L, i);
         if (t == LUA_TNUMBER)
         {
-            if (lua_isinteger(L, i) != 0) return true;
             double d = lua_tonumberx(L, i, null);
             return loose ? !double.IsNaN(d) : Math.Floor(d) == d && !double.IsInfinity(d);
         }

@@ -19,7 +19,8 @@ public static class LuaLimits
     /// <summary>Lua instructions between two looks at the clock.</summary>
     public const int CheckEveryInstructions = 10_000;
 
-    /// <summary>Seconds one call from the framework may run before the scripts get an error.</summary>
+    /// <summary>Seconds one call from the framework may run before the scripts get an error; 0 turns the limit
+    /// (and the instruction hook that keeps it) off.</summary>
     public static double TimeLimitSeconds { get; set; } = Read("GAME_LUA_TIME_LIMIT", DefaultTimeLimitSeconds);
 
     /// <summary>Bytes a state may hold.</summary>
@@ -43,6 +44,6 @@ public static class LuaLimits
     private static double Read(string name, double fallback)
     {
         string? text = Environment.GetEnvironmentVariable(name);
-        return text != null && double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) && v > 0 ? v : fallback;
+        return text != null && double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) && v >= 0 ? v : fallback;
     }
 }

@@ -31,12 +31,12 @@ internal static class LuaSandbox
           local m = overdue()
           if m then error(m, 2) end
         end
-        sethook(hook, "", COUNT)
+        if COUNT > 0 then sethook(hook, "", COUNT) end
         local co = coroutine
         local cocreate, coresume = co.create, co.resume
         local function create(f)
           local c = cocreate(f)
-          sethook(c, hook, "", COUNT)
+          if COUNT > 0 then sethook(c, hook, "", COUNT) end
           return c
         end
         local function wrapped(ok, ...)

@@ -66,7 +66,7 @@ public sealed unsafe partial class LuaState : IDisposable
         SetField(L, -2, "fetch");
         PushCFunction(L, &Natives.Overdue);
         SetField(L, -2, "overdue");
-        lua_pushinteger(L, LuaLimits.CheckEveryInstructions);
+        lua_pushinteger(L, _timeLimitTicks > 0 ? LuaLimits.CheckEveryInstructions : 0);
         if (lua_pcall(L, 3, 5, 0) != LUA_OK) throw new InvalidOperationException("binding core: " + ReadString(L, -1));
         _placeRef = luaL_ref(L, LUA_REGISTRYINDEX);
         _defineRef = luaL_ref(L, LUA_REGISTRYINDEX);
