@@ -79,6 +79,39 @@ public class TextureTests
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    [InlineData(9)]
+    [InlineData(333)]
+    public void The_vector_row_filters_give_the_bytes_of_the_plain_ones(int width)
+    {
+        var random = new System.Random(width);
+        byte[] previous = new byte[width * 4], row = new byte[width * 4];
+        var plain = new PngWriter.RowFilters(row.Length, vectors: false);
+        var fast = new PngWriter.RowFilters(row.Length);
+        var chosen = new HashSet<byte>();
+        for (int r = 0; r < 70; r++)
+        {
+            // Noise, ramps along the row, repeated rows, ramps down the rows, planes and averages: each filter wins somewhere.
+            for (int i = 0; i < row.Length; i++)
+                row[i] = (r % 7) switch
+                {
+                    0 => (byte)random.Next(256),
+                    1 => (byte)(i * 3 + r),
+                    2 => previous[i],
+                    3 => (byte)(previous[i] + 9),
+                    4 or 5 => (byte)(i * 7 + r * 11),
+                    _ => (byte)((i < 4 ? 0 : row[i - 4]) / 2 + previous[i] / 2 + random.Next(2)),
+                };
+            byte[] expected = plain.Best(row, previous);
+            Assert.Equal(expected, fast.Best(row, previous));
+            chosen.Add(expected[0]);
+            (previous, row) = (row, previous);
+        }
+        if (width > 4) Assert.True(chosen.Count == 5, string.Join(",", chosen.Order()));
+    }
+
+    [Theory]
     [InlineData(new byte[0])]
     [InlineData(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0 })]
     [InlineData(new byte[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12 })]
