@@ -62,7 +62,8 @@ public class CCamera : Component
         uiMask = GameObject.Find("Container_Mask");
         uiBlur2 = uiCameraObject!.AddComponent<RapidBlurEffect>();
         awakeEffect = uiCameraObject.AddComponent<AwakeScreenEffect>();
-        // The main camera draws in perspective on every platform (set once the engine's cameras land).
+        // The main camera draws in perspective on every platform.
+        if (mainCamera != null) mainCamera.orthographic = false;
     }
 
     protected override void OnDestroy()
