@@ -24,7 +24,6 @@ public sealed unsafe partial class LuaState : IDisposable
     private readonly int _handlerRef, _invokeRef, _notFoundRef, _defineRef, _placeRef;
     private readonly long _timeLimitTicks;
     private readonly Func<long> _clock;
-    private long _deadline;
     private string _callName = "";
     private int _depth;
     private bool _closeRequested;
@@ -66,7 +65,11 @@ public sealed unsafe partial class LuaState : IDisposable
         SetField(L, -2, "fetch");
         PushCFunction(L, &Natives.Overdue);
         SetField(L, -2, "overdue");
-        lua_pushinteger(L, _timeLimitTicks > 0 ? LuaLimits.CheckEveryInstructions : 0);
+        PushCFunction(L, &Natives.Enter);
+        SetField(L, -2, "enter");
+        PushCFunction(L, &Natives.Leave);
+        SetField(L, -2, "leave");
+        lua_pushinteger(L, LuaLimits.CheckEveryInstructions);
         if (lua_pcall(L, 3, 5, 0) != LUA_OK) throw new InvalidOperationException("binding core: " + ReadString(L, -1));
         _placeRef = luaL_ref(L, LUA_REGISTRYINDEX);
         _defineRef = luaL_ref(L, LUA_REGISTRYINDEX);
@@ -74,6 +77,11 @@ public sealed unsafe partial class LuaState : IDisposable
         _notFoundRef = luaL_ref(L, LUA_REGISTRYINDEX);
         _invokeRef = luaL_ref(L, LUA_REGISTRYINDEX);
         lua_settop(L, top);
+
+        // The core registered the time-limit hook with the count on: keep its native side for the watchdog, then off.
+        _hook = lua_gethook(L);
+        lua_sethook(L, IntPtr.Zero, 0, 0);
+        if (_timeLimitTicks > 0 && _hook != IntPtr.Zero) _watchdog = new Timer(Watch, null, LuaLimits.WatchdogPeriodMilliseconds, LuaLimits.WatchdogPeriodMilliseconds);
 
         PushCFunction(L, &Natives.TypeOf);
         SetGlobalRaw(L, "typeof");
@@ -303,7 +311,12 @@ public sealed unsafe partial class LuaState : IDisposable
         }
         IntPtr L = _L;
         if (L == IntPtr.Zero) return;
-        _L = IntPtr.Zero;
+        lock (_watchLock)
+        {
+            _watchdog?.Dispose();
+            _watchdog = null;
+            _L = IntPtr.Zero;
+        }
         _data->InLua = 0;
         lua_close(L);
         ReleaseObjects();
@@ -318,9 +331,8 @@ public sealed unsafe partial class LuaState : IDisposable
     {
         if (_depth == 0)
         {
-            // The clock starts at the hook's first look (after the first few thousand instructions).
-            _deadline = long.MinValue;
             _callName = name;
+            Volatile.Write(ref _callSerial, _callSerial + 1);
         }
         _depth++;
         int saved = _data->InLua;
@@ -338,6 +350,7 @@ public sealed unsafe partial class LuaState : IDisposable
     {
         if (_L == IntPtr.Zero) return;
         lua_settop(_L, top);
+        if (_depth == 0) CallEnded();
         DrainReleased();
         if (_depth == 0 && _closeRequested)
         {
@@ -349,14 +362,7 @@ public sealed unsafe partial class LuaState : IDisposable
     /// <summary>The time-limit hook's question: the message when the running call is past its time, else null.</summary>
     internal string? OverdueMessage()
     {
-        if (_depth == 0) return null;
-        long now = _clock();
-        if (_deadline == long.MinValue)
-        {
-            _deadline = now + _timeLimitTicks;
-            return null;
-        }
-        if (now <= _deadline) return null;
+        if (_depth == 0 || Volatile.Read(ref _armedSerial) != Volatile.Read(ref _callSerial)) return null;
         return "script call '" + _callName + "' ran longer than "
             + (_timeLimitTicks / (double)LuaLimits.ClockFrequency).ToString("0.###", System.Globalization.CultureInfo.InvariantCulture)
             + " s and was ended";
