@@ -3,7 +3,8 @@ using Framework;
 
 namespace Bench.Lua;
 
-/// <summary>100 events queued with callLuaFunc and one delivery pass, against 100 plain NLua calls of "HandleEvent".</summary>
+/// <summary>100 events queued with callLuaFunc and one delivery pass, against 100 raw protected calls of
+/// "HandleEvent" with a text and a light userdata.</summary>
 [MemoryDiagnoser]
 public class EventPassBench
 {
@@ -11,17 +12,14 @@ public class EventPassBench
     private const string Source = "n = 0 function HandleEvent(id, payload) n = n + 1 end function main() end";
     private static readonly string[] Ids = Enumerable.Range(0, Events).Select(i => "EVT_" + i).ToArray();
     private ScriptHost _host = null!;
-    private NLua.Lua _raw = null!;
-    private NLua.LuaFunction _rawHandler = null!;
+    private KeraLua.Lua _raw = null!;
     private readonly object _payload = new();
 
     [GlobalSetup]
     public void Setup()
     {
         _host = new ScriptHost(Source);
-        _raw = new NLua.Lua();
-        _raw.DoString(Source);
-        _rawHandler = _raw.GetFunction("HandleEvent");
+        _raw = RawLua.NewState(Source);
     }
 
     [GlobalCleanup]
@@ -39,9 +37,15 @@ public class EventPassBench
         host.onUpdate();
     }
 
-    [Benchmark(Baseline = true, Description = "100 x NLua HandleEvent.Call(id, payload)")]
+    [Benchmark(Baseline = true, Description = "100 x raw getglobal HandleEvent, push id and payload, pcall")]
     public void RawCalls()
     {
-        for (int i = 0; i < Events; i++) _rawHandler.Call(Ids[i], _payload);
+        for (int i = 0; i < Events; i++)
+        {
+            _raw.GetGlobal("HandleEvent");
+            _raw.PushString(Ids[i]);
+            _raw.PushLightUserData(IntPtr.Zero);
+            _raw.PCall(2, 0, 0);
+        }
     }
 }

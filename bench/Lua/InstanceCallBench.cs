@@ -3,10 +3,8 @@ using Framework.Binding;
 
 namespace Bench.Lua;
 
-/// <summary>
-/// 1000 rounds from Lua of an instance method call, a property read and a property write on a bound object, in a
-/// sealed state of the binding layer (member guard and call guard in place) against a plain NLua state.
-/// </summary>
+/// <summary>1000 rounds from Lua of an instance method call, a property read and a property write on a bound
+/// object, against the same round on a plain table with a raw C method.</summary>
 [MemoryDiagnoser]
 public class InstanceCallBench
 {
@@ -18,8 +16,7 @@ public class InstanceCallBench
         end
         """;
     private LuaState _state = null!;
-    private NLua.Lua _raw = null!;
-    private NLua.LuaFunction _rawLoop = null!;
+    private KeraLua.Lua _raw = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -28,11 +25,11 @@ public class InstanceCallBench
         _state = starter.Init(null, null);
         while (starter.Step()) { }
         _state.DoString(Loop);
+        if (_state.Call("loop", null, true, out _, out var error) != LuaCallStatus.Ok) throw new InvalidOperationException(error?.ToString());
 
-        _raw = new NLua.Lua();
-        _raw.DoString("luanet.load_assembly('" + typeof(BenchCounter).Assembly.GetName().Name + "') BenchCounter = luanet.import_type('" + typeof(BenchCounter).FullName + "')");
+        _raw = RawLua.NewState("");
+        RawLua.RegisterCounter(_raw);
         _raw.DoString(Loop);
-        _rawLoop = _raw.GetFunction("loop");
     }
 
     [GlobalCleanup]
@@ -49,6 +46,6 @@ public class InstanceCallBench
         return result;
     }
 
-    [Benchmark(Baseline = true, Description = "NLua: 1000 x o:Add(i) + o.Value, o.Value = v")]
-    public object[] Raw() => _rawLoop.Call();
+    [Benchmark(Baseline = true, Description = "raw: 1000 x the same on a table with a C method")]
+    public long Raw() => RawLua.CallLoop(_raw);
 }

@@ -3,17 +3,14 @@ using Framework.Binding;
 
 namespace Bench.Lua;
 
-/// <summary>
-/// 1000 calls from Lua of a bound static method, in a sealed state of the binding layer (member guard in place)
-/// against a plain NLua state with the class imported through luanet.
-/// </summary>
+/// <summary>1000 calls from Lua of a bound static method, in a sealed state of the binding layer, against 1000
+/// calls of a raw C function of the same shape in a plain state.</summary>
 [MemoryDiagnoser]
 public class StaticCallBench
 {
     private const string Loop = "function loop() local s = 0 for i = 1, 1000 do s = s + BenchTarget.Add(i, 1) end return s end";
-    private LuaState _state = null!;
-    private NLua.Lua _raw = null!;
-    private NLua.LuaFunction _rawLoop = null!;
+    private LuaState _state = null!, _unlimited = null!;
+    private KeraLua.Lua _raw = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -22,17 +19,25 @@ public class StaticCallBench
         _state = starter.Init(null, null);
         while (starter.Step()) { }
         _state.DoString(Loop);
+        if (_state.Call("loop", null, true, out _, out var error) != LuaCallStatus.Ok) throw new InvalidOperationException(error?.ToString());
 
-        _raw = new NLua.Lua();
-        _raw.DoString("luanet.load_assembly('" + typeof(BenchTarget).Assembly.GetName().Name + "') BenchTarget = luanet.import_type('" + typeof(BenchTarget).FullName + "')");
+        LuaLimits.TimeLimitSeconds = 0;
+        var plain = new LuaStarter([LuaClassEntry.Of(typeof(BenchTarget))]);
+        _unlimited = plain.Init(null, null);
+        while (plain.Step()) { }
+        _unlimited.DoString(Loop);
+        LuaLimits.Reset();
+
+        _raw = RawLua.NewState("");
+        RawLua.RegisterAdd(_raw);
         _raw.DoString(Loop);
-        _rawLoop = _raw.GetFunction("loop");
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
         _state.Dispose();
+        _unlimited.Dispose();
         _raw.Dispose();
     }
 
@@ -43,6 +48,13 @@ public class StaticCallBench
         return result;
     }
 
-    [Benchmark(Baseline = true, Description = "NLua: 1000 x BenchTarget.Add from Lua")]
-    public object[] Raw() => _rawLoop.Call();
+    [Benchmark(Description = "binding layer without the time limit's hook: the same")]
+    public object? BoundWithoutHook()
+    {
+        _unlimited.Call("loop", null, true, out object? result, out _);
+        return result;
+    }
+
+    [Benchmark(Baseline = true, Description = "raw C function: 1000 x BenchTarget.Add from Lua")]
+    public long Raw() => RawLua.CallLoop(_raw);
 }

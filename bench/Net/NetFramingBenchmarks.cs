@@ -50,7 +50,7 @@ public class NetFramingBenchmarks
         }
         b.ToBytes().CopyTo(_stream, 0);
 
-        _monitor = new CNetMonitorBase();
+        _monitor = new CNetMonitorBase { MaxPendingPairs = Packets, MaxPendingBytes = int.MaxValue };
         _cutter = new CSocket(_monitor, "127.0.0.1", 1);
         _body = new CByteBuffer();
         _body.WriteBytes(body);
@@ -96,7 +96,7 @@ public class NetFramingBenchmarks
     public int CutPackets()
     {
         _stream.CopyTo(_cutter.m_recvBuffer, 0);
-        _cutter.BeginReadData(_stream.Length);
+        _cutter.BeginReadData(_stream.Length, bounded: true);
         return DrainMonitor(_monitor);
     }
 

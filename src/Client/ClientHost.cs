@@ -16,6 +16,7 @@ public sealed class ClientHost
         var platformArgs = new List<string> { "--package", package };
         if (_options.DataDir is not null) platformArgs.AddRange(["--data", _options.DataDir]);
         Platform.Configure(platformArgs.ToArray());
+        if (_options.Hour is int hour) Framework.CLoginManager.FixedHour = hour;
         Log.Info("client: package " + package + (_options.DataDir is null ? "" : ", data " + _options.DataDir));
         var window = new WindowSettings("Game", _options.Width, _options.Height);
 

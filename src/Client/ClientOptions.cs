@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Client;
 
-/// <summary>The command line: --package DIR, --data DIR, --headless, --frames N, --screenshot FILE, --size WxH, --test-scene.</summary>
+/// <summary>The command line: --package DIR, --data DIR, --headless, --frames N, --screenshot FILE, --size WxH, --hour H, --test-scene, --help.</summary>
 public sealed class ClientOptions
 {
     public string? PackageDir { get; private set; }
@@ -14,8 +14,12 @@ public sealed class ClientOptions
     public string? Screenshot { get; private set; }
     /// <summary>Show the backend's own test scene instead of starting the game.</summary>
     public bool TestScene { get; private set; }
+    /// <summary>Print <see cref="Help"/> and quit.</summary>
+    public bool ShowHelp { get; private set; }
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
+    /// <summary>The hour (0-23) the transition screen shows as the time of day; null: the local clock's.</summary>
+    public int? Hour { get; private set; }
 
     /// <summary>Parses the arguments; on a bad one returns null and sets <paramref name="error"/>.</summary>
     public static ClientOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -32,6 +36,7 @@ public sealed class ClientOptions
             }
             switch (a)
             {
+                case "--help": case "-h": o.ShowHelp = true; break;
                 case "--headless": o.Headless = true; break;
                 case "--test-scene": o.TestScene = true; break;
                 case "--package": o.PackageDir = Value(); if (o.PackageDir is null) { error = "--package needs a folder"; return null; } break;
@@ -41,6 +46,11 @@ public sealed class ClientOptions
                     if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int f) || f <= 0)
                     { error = "--frames needs a positive whole number"; return null; }
                     o.Frames = f;
+                    break;
+                case "--hour":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int hour) || hour > 23)
+                    { error = "--hour needs a whole number from 0 to 23"; return null; }
+                    o.Hour = hour;
                     break;
                 case "--size":
                     var s = Value();
@@ -60,5 +70,22 @@ public sealed class ClientOptions
         return o;
     }
 
-    public const string Usage = "usage: Client [--package DIR] [--data DIR] [--headless] [--frames N] [--screenshot FILE] [--size WxH] [--test-scene]";
+    public const string Usage = "usage: Client [--package DIR] [--data DIR] [--headless] [--frames N] [--screenshot FILE] [--size WxH] [--hour H] [--test-scene] [--help]";
+
+    public const string Help = Usage + """
+
+
+          --package DIR      the game package to run: a folder holding data_game.txt
+                             (default: game/package in the working folder or above it)
+          --data DIR         the persistent data folder (default: $XDG_DATA_HOME/rpg-client or ~/.local/share/rpg-client)
+          --headless         no window and no sound; the same frame loop
+          --frames N         quit after N frames, each of 1/60 s
+          --screenshot FILE  write the last frame as a PNG (needs a window)
+          --size WxH         window size in pixels (default 1280x720)
+          --hour H           the hour (0-23) the transition screen shows as the time of day (default: the clock's)
+          --test-scene       show the engine's own test scene instead of the game
+          --help             this text
+
+        The log goes to standard output; warnings and errors to standard error.
+        """;
 }

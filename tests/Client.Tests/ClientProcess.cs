@@ -32,7 +32,7 @@ internal static class ClientProcess
         if (needXvfb)
         {
             psi.FileName = FindOnPath("xvfb-run")
-                ?? throw new InvalidOperationException("no DISPLAY and no xvfb-run: install xvfb (see .ci/run) to run the window tests");
+                ?? throw new InvalidOperationException("no DISPLAY and no xvfb-run: install xvfb (./test.sh run as root installs it) to run the window tests");
             psi.ArgumentList.Add("-a");
             psi.ArgumentList.Add("-s");
             psi.ArgumentList.Add("-screen 0 1280x1024x24");

@@ -108,7 +108,7 @@ internal sealed class PlayerSession : IDisposable
     private static void RequireTool(string name)
     {
         if (LoggedProcess.FindOnPath(name) is null)
-            throw new InvalidOperationException(name + " is not installed: .ci/run installs what the window tests need");
+            throw new InvalidOperationException(name + " is not installed: ./test.sh run as root installs what the window tests need");
     }
 
     private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);

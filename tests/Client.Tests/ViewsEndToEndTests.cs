@@ -3,7 +3,7 @@ namespace Client.Tests;
 /// <summary>
 /// The sample game started as a user starts it, in a window (under Xvfb when there is no display): the
 /// transition screen while the scripts bind, then the login view the scripts open; both checked by their pixels.
-/// The transition screen's background and decoration follow the local time of day.
+/// The transition screen's background and decoration follow the hour the run is given (--hour), never the clock.
 /// </summary>
 public sealed class ViewsEndToEndTests : IDisposable
 {
@@ -16,11 +16,12 @@ public sealed class ViewsEndToEndTests : IDisposable
         try { Directory.Delete(_data, recursive: true); } catch (IOException) { }
     }
 
-    private (Screenshot shot, string log) RunAndShoot(int frames)
+    private (Screenshot shot, string log) RunAndShoot(int frames, int hour = 12)
     {
         string file = Path.Combine(_data, "shot-" + frames + ".png");
         var run = ClientProcess.Run(window: true, "--package", ClientProcess.PackageDir, "--data", Path.Combine(_data, "data"),
-            "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", file, "--size", W + "x" + H);
+            "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", file, "--size", W + "x" + H,
+            "--hour", hour.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.True(run.ExitCode == 0, "exit " + run.ExitCode + "\n" + run.Output + run.Errors);
         Assert.True(File.Exists(file), "no screenshot\n" + run.Output);
         var shot = new Screenshot(file);
@@ -34,24 +35,25 @@ public sealed class ViewsEndToEndTests : IDisposable
     private static bool Near((byte r, byte g, byte b) p, int r, int g, int b, int tolerance = 30) =>
         Math.Abs(p.r - r) <= tolerance && Math.Abs(p.g - g) <= tolerance && Math.Abs(p.b - b) <= tolerance;
 
-    // White glyph pixels: the day background near the bottom is pale (above 200 in every channel) but never this white.
-    private static int BrightIn(Screenshot shot, int x0, int y0, int x1, int y1)
+    // Pixels of the white text: whiter than any part of the day or the night background.
+    private static int WhiteIn(Screenshot shot, int x0, int y0, int x1, int y1)
     {
-        int bright = 0;
+        int white = 0;
         for (int y = y0; y < y1; y++)
             for (int x = x0; x < x1; x++)
             {
                 var p = shot.At(x, y);
-                if (p.r > 245 && p.g > 245 && p.b > 245) bright++;
+                if (p.r > 235 && p.g > 235 && p.b > 235) white++;
             }
-        return bright;
+        return white;
     }
 
-    [Fact]
-    public void The_transition_screen_shows_while_the_scripts_bind_with_its_background_decoration_and_progress_text()
+    [Theory]
+    [InlineData(12, false)]
+    [InlineData(0, true)]
+    public void The_transition_screen_shows_while_the_scripts_bind_with_its_background_decoration_and_progress_text(int hour, bool night)
     {
-        bool night = DateTime.Now.Hour is < 6 or > 17;
-        var (shot, log) = RunAndShoot(3);
+        var (shot, log) = RunAndShoot(3, hour);
 
         // Still binding: the game start ran, the main script not yet.
         Assert.Contains("CMainwork.InitGame", log);
@@ -64,8 +66,8 @@ public sealed class ViewsEndToEndTests : IDisposable
         Assert.True(night ? Near(disc, 235, 235, 210) : Near(disc, 255, 200, 40), $"decoration is {disc} (night {night})");
         // The progress text's glyphs under the picture area, and none where no text is.
         var (tx, ty) = Ui(0, -250);
-        Assert.InRange(BrightIn(shot, tx - 300, ty - 20, tx + 300, ty + 20), 200, 12000);
-        Assert.Equal(0, BrightIn(shot, tx - 300, ty + 100, tx + 300, ty + 140));
+        Assert.InRange(WhiteIn(shot, tx - 300, ty - 20, tx + 300, ty + 20), 200, 12000);
+        Assert.Equal(0, WhiteIn(shot, tx - 300, ty + 100, tx + 300, ty + 140));
     }
 
     [Fact]

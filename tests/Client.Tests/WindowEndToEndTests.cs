@@ -86,8 +86,9 @@ public class WindowEndToEndTests
     {
         var run = ClientProcess.Run(window: true, withoutDisplay: true, "--test-scene", "--package", ClientProcess.PackageDir, "--frames", "3");
         Assert.Equal(1, run.ExitCode);
-        Assert.Contains("no display", run.Output);
-        Assert.Contains("--headless", run.Output);
+        Assert.Contains("no display", run.Errors);
+        Assert.Contains("--headless", run.Errors);
+        Assert.DoesNotContain("[error]", run.Output);
     }
 
     [Theory]

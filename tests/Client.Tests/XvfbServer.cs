@@ -8,7 +8,7 @@ internal sealed class XvfbServer : IDisposable
     public XvfbServer(int width = 1280, int height = 1024)
     {
         string xvfb = LoggedProcess.FindOnPath("Xvfb")
-            ?? throw new InvalidOperationException("Xvfb is not installed: install xvfb (see .ci/run) to run the window tests");
+            ?? throw new InvalidOperationException("Xvfb is not installed: install xvfb (./test.sh run as root installs it) to run the window tests");
         // -displayfd: the server takes the first free display number and writes it to standard output once it accepts clients.
         _server = LoggedProcess.Start(xvfb, ["-displayfd", "1", "-screen", "0", width + "x" + height + "x24", "-nolisten", "tcp", "-noreset"]);
         string number = _server.Expect(l => l.Length > 0 && l.All(char.IsAsciiDigit), "display number").Trim();

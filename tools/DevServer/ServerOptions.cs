@@ -29,12 +29,22 @@ public sealed class ServerOptions
     /// <summary>Every Nth reply gets a header announcing 65,535 body bytes (0: never).</summary>
     public int CorruptEvery { get; set; }
 
+    /// <summary>An HTTP connection that sends nothing for this many seconds is closed.</summary>
+    public int IdleTimeoutSeconds { get; set; } = 30;
+
+    /// <summary>Most error reports stored in one run; later ones are refused.</summary>
+    public int ReportQuota { get; set; } = 1000;
+
+    /// <summary>Most bytes of one error report (its query and its body together).</summary>
+    public int ReportMaxBytes { get; set; } = 1024 * 1024;
+
     /// <summary>No log lines on the console.</summary>
     public bool Quiet { get; set; }
 
     public const string Usage =
         "usage: DevServer [--port N] [--http-port N] [--www DIR] [--reports DIR]\n" +
-        "                 [--drop-after N] [--delay MS] [--split N] [--corrupt-every N] [--quiet]";
+        "                 [--drop-after N] [--delay MS] [--split N] [--corrupt-every N]\n" +
+        "                 [--idle-timeout S] [--report-quota N] [--report-max-bytes N] [--quiet]";
 
     /// <summary>Reads the options; throws <see cref="ArgumentException"/> with a readable message on bad input.</summary>
     public static ServerOptions Parse(IReadOnlyList<string> args)
@@ -61,6 +71,9 @@ public sealed class ServerOptions
                 case "--delay": o.DelayMs = Number(0, 600_000); break;
                 case "--split": o.Split = Number(0, 65545); break;
                 case "--corrupt-every": o.CorruptEvery = Number(0, int.MaxValue); break;
+                case "--idle-timeout": o.IdleTimeoutSeconds = Number(1, 86_400); break;
+                case "--report-quota": o.ReportQuota = Number(0, int.MaxValue); break;
+                case "--report-max-bytes": o.ReportMaxBytes = Number(0, 64 * 1024 * 1024); break;
                 case "--quiet": o.Quiet = true; break;
                 default: throw new ArgumentException("unknown option " + a);
             }

@@ -20,6 +20,10 @@ public static class Log
     /// <summary>Where lines go; the console by default. Tests may replace it.</summary>
     public static TextWriter Output { get; set; } = Console.Out;
 
+    /// <summary>Where warnings, errors and exceptions go instead, when set (the client sets standard error);
+    /// none: they go to <see cref="Output"/> with the rest.</summary>
+    public static TextWriter? ErrorOutput { get; set; }
+
     private static readonly object Gate = new();
 
     public static void Info(string message) => Write(message, LogType.Info, null);
@@ -47,9 +51,10 @@ public static class Log
         {
             try
             {
-                Output.WriteLine(prefix + message);
-                if (type == LogType.Exception && stackTrace.Length > 0) Output.WriteLine(stackTrace);
-                Output.Flush();
+                TextWriter output = type >= LogType.Warning ? ErrorOutput ?? Output : Output;
+                output.WriteLine(prefix + message);
+                if (type == LogType.Exception && stackTrace.Length > 0) output.WriteLine(stackTrace);
+                output.Flush();
             }
             catch (ObjectDisposedException) { }
         }

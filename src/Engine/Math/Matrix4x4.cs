@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Engine;
 
@@ -6,6 +8,7 @@ namespace Engine;
 /// A 4x4 transform matrix acting on column vectors (p' = M * p), fields named m{row}{column} and stored
 /// column by column. Built for the engine's left-handed space: view space looks along +z.
 /// </summary>
+[StructLayout(LayoutKind.Sequential)]
 public struct Matrix4x4 : IEquatable<Matrix4x4>
 {
     public float m00, m10, m20, m30;
@@ -28,24 +31,15 @@ public struct Matrix4x4 : IEquatable<Matrix4x4>
     /// <summary>Element by column-major index 0..15 (index = row + column * 4).</summary>
     public float this[int index]
     {
-        readonly get => index switch
+        readonly get
         {
-            0 => m00, 1 => m10, 2 => m20, 3 => m30,
-            4 => m01, 5 => m11, 6 => m21, 7 => m31,
-            8 => m02, 9 => m12, 10 => m22, 11 => m32,
-            12 => m03, 13 => m13, 14 => m23, 15 => m33,
-            _ => throw new IndexOutOfRangeException("Invalid matrix index " + index),
-        };
+            if ((uint)index > 15) throw new IndexOutOfRangeException("Invalid matrix index " + index);
+            return Unsafe.Add(ref Unsafe.AsRef(in m00), index);
+        }
         set
         {
-            switch (index)
-            {
-                case 0: m00 = value; break; case 1: m10 = value; break; case 2: m20 = value; break; case 3: m30 = value; break;
-                case 4: m01 = value; break; case 5: m11 = value; break; case 6: m21 = value; break; case 7: m31 = value; break;
-                case 8: m02 = value; break; case 9: m12 = value; break; case 10: m22 = value; break; case 11: m32 = value; break;
-                case 12: m03 = value; break; case 13: m13 = value; break; case 14: m23 = value; break; case 15: m33 = value; break;
-                default: throw new IndexOutOfRangeException("Invalid matrix index " + index);
-            }
+            if ((uint)index > 15) throw new IndexOutOfRangeException("Invalid matrix index " + index);
+            Unsafe.Add(ref m00, index) = value;
         }
     }
 
@@ -62,17 +56,36 @@ public struct Matrix4x4 : IEquatable<Matrix4x4>
         return row + column * 4;
     }
 
-    public readonly Vector4 GetColumn(int index) => new(this[0, index], this[1, index], this[2, index], this[3, index]);
-    public readonly Vector4 GetRow(int index) => new(this[index, 0], this[index, 1], this[index, 2], this[index, 3]);
+    // The sixteen elements in storage (column-major) order, for the whole-matrix operations below.
+    private readonly ReadOnlySpan<float> Elements => MemoryMarshal.CreateReadOnlySpan(ref Unsafe.AsRef(in m00), 16);
+    private Span<float> Writable => MemoryMarshal.CreateSpan(ref Unsafe.AsRef(in m00), 16);
+
+    public readonly Vector4 GetColumn(int index)
+    {
+        if ((uint)index > 3) throw new IndexOutOfRangeException("Invalid column index " + index);
+        var e = Elements.Slice(index * 4, 4);
+        return new Vector4(e[0], e[1], e[2], e[3]);
+    }
+
+    public readonly Vector4 GetRow(int index)
+    {
+        if ((uint)index > 3) throw new IndexOutOfRangeException("Invalid row index " + index);
+        var e = Elements;
+        return new Vector4(e[index], e[index + 4], e[index + 8], e[index + 12]);
+    }
 
     public void SetColumn(int index, Vector4 column)
     {
-        this[0, index] = column.x; this[1, index] = column.y; this[2, index] = column.z; this[3, index] = column.w;
+        if ((uint)index > 3) throw new IndexOutOfRangeException("Invalid column index " + index);
+        var e = Writable.Slice(index * 4, 4);
+        e[0] = column.x; e[1] = column.y; e[2] = column.z; e[3] = column.w;
     }
 
     public void SetRow(int index, Vector4 row)
     {
-        this[index, 0] = row.x; this[index, 1] = row.y; this[index, 2] = row.z; this[index, 3] = row.w;
+        if ((uint)index > 3) throw new IndexOutOfRangeException("Invalid row index " + index);
+        var e = Writable;
+        e[index] = row.x; e[index + 4] = row.y; e[index + 8] = row.z; e[index + 12] = row.w;
     }
 
     /// <summary>Translation, then rotation, then scale applied to a point: M = T * R * S.</summary>
@@ -160,10 +173,11 @@ public struct Matrix4x4 : IEquatable<Matrix4x4>
     {
         get
         {
-            Matrix4x4 t = default;
-            for (int r = 0; r < 4; r++)
-                for (int c = 0; c < 4; c++)
-                    t[c, r] = this[r, c];
+            Matrix4x4 t;
+            t.m00 = m00; t.m01 = m10; t.m02 = m20; t.m03 = m30;
+            t.m10 = m01; t.m11 = m11; t.m12 = m21; t.m13 = m31;
+            t.m20 = m02; t.m21 = m12; t.m22 = m22; t.m23 = m32;
+            t.m30 = m03; t.m31 = m13; t.m32 = m23; t.m33 = m33;
             return t;
         }
     }
@@ -175,7 +189,7 @@ public struct Matrix4x4 : IEquatable<Matrix4x4>
         {
             Span<double> a = stackalloc double[16];
             Span<double> inv = stackalloc double[16];
-            for (int i = 0; i < 16; i++) a[i] = this[i];
+            Widen(Elements, a);
             return (float)Cofactors(a, inv);
         }
     }
@@ -187,14 +201,20 @@ public struct Matrix4x4 : IEquatable<Matrix4x4>
         {
             Span<double> a = stackalloc double[16];
             Span<double> inv = stackalloc double[16];
-            for (int i = 0; i < 16; i++) a[i] = this[i];
+            Widen(Elements, a);
             double det = Cofactors(a, inv);
             if (det == 0 || double.IsNaN(det)) return zero;
             Matrix4x4 r = default;
+            var e = MemoryMarshal.CreateSpan(ref r.m00, 16);
             double k = 1.0 / det;
-            for (int i = 0; i < 16; i++) r[i] = (float)(inv[i] * k);
+            for (int i = 0; i < 16; i++) e[i] = (float)(inv[i] * k);
             return r;
         }
+    }
+
+    private static void Widen(ReadOnlySpan<float> from, Span<double> to)
+    {
+        for (int i = 0; i < 16; i++) to[i] = from[i];
     }
 
     // Adjugate of column-major a into inv; returns the determinant.
@@ -244,10 +264,23 @@ public struct Matrix4x4 : IEquatable<Matrix4x4>
 
     public static Matrix4x4 operator *(Matrix4x4 lhs, Matrix4x4 rhs)
     {
-        Matrix4x4 r = default;
-        for (int row = 0; row < 4; row++)
-            for (int col = 0; col < 4; col++)
-                r[row, col] = lhs[row, 0] * rhs[0, col] + lhs[row, 1] * rhs[1, col] + lhs[row, 2] * rhs[2, col] + lhs[row, 3] * rhs[3, col];
+        Matrix4x4 r;
+        r.m00 = lhs.m00 * rhs.m00 + lhs.m01 * rhs.m10 + lhs.m02 * rhs.m20 + lhs.m03 * rhs.m30;
+        r.m10 = lhs.m10 * rhs.m00 + lhs.m11 * rhs.m10 + lhs.m12 * rhs.m20 + lhs.m13 * rhs.m30;
+        r.m20 = lhs.m20 * rhs.m00 + lhs.m21 * rhs.m10 + lhs.m22 * rhs.m20 + lhs.m23 * rhs.m30;
+        r.m30 = lhs.m30 * rhs.m00 + lhs.m31 * rhs.m10 + lhs.m32 * rhs.m20 + lhs.m33 * rhs.m30;
+        r.m01 = lhs.m00 * rhs.m01 + lhs.m01 * rhs.m11 + lhs.m02 * rhs.m21 + lhs.m03 * rhs.m31;
+        r.m11 = lhs.m10 * rhs.m01 + lhs.m11 * rhs.m11 + lhs.m12 * rhs.m21 + lhs.m13 * rhs.m31;
+        r.m21 = lhs.m20 * rhs.m01 + lhs.m21 * rhs.m11 + lhs.m22 * rhs.m21 + lhs.m23 * rhs.m31;
+        r.m31 = lhs.m30 * rhs.m01 + lhs.m31 * rhs.m11 + lhs.m32 * rhs.m21 + lhs.m33 * rhs.m31;
+        r.m02 = lhs.m00 * rhs.m02 + lhs.m01 * rhs.m12 + lhs.m02 * rhs.m22 + lhs.m03 * rhs.m32;
+        r.m12 = lhs.m10 * rhs.m02 + lhs.m11 * rhs.m12 + lhs.m12 * rhs.m22 + lhs.m13 * rhs.m32;
+        r.m22 = lhs.m20 * rhs.m02 + lhs.m21 * rhs.m12 + lhs.m22 * rhs.m22 + lhs.m23 * rhs.m32;
+        r.m32 = lhs.m30 * rhs.m02 + lhs.m31 * rhs.m12 + lhs.m32 * rhs.m22 + lhs.m33 * rhs.m32;
+        r.m03 = lhs.m00 * rhs.m03 + lhs.m01 * rhs.m13 + lhs.m02 * rhs.m23 + lhs.m03 * rhs.m33;
+        r.m13 = lhs.m10 * rhs.m03 + lhs.m11 * rhs.m13 + lhs.m12 * rhs.m23 + lhs.m13 * rhs.m33;
+        r.m23 = lhs.m20 * rhs.m03 + lhs.m21 * rhs.m13 + lhs.m22 * rhs.m23 + lhs.m23 * rhs.m33;
+        r.m33 = lhs.m30 * rhs.m03 + lhs.m31 * rhs.m13 + lhs.m32 * rhs.m23 + lhs.m33 * rhs.m33;
         return r;
     }
 
@@ -263,7 +296,8 @@ public struct Matrix4x4 : IEquatable<Matrix4x4>
 
     public readonly bool Equals(Matrix4x4 other)
     {
-        for (int i = 0; i < 16; i++) if (!this[i].Equals(other[i])) return false;
+        ReadOnlySpan<float> a = Elements, b = other.Elements;
+        for (int i = 0; i < 16; i++) if (!a[i].Equals(b[i])) return false;
         return true;
     }
 
@@ -272,7 +306,7 @@ public struct Matrix4x4 : IEquatable<Matrix4x4>
     public override readonly int GetHashCode()
     {
         var h = new HashCode();
-        for (int i = 0; i < 16; i++) h.Add(this[i]);
+        foreach (float e in Elements) h.Add(e);
         return h.ToHashCode();
     }
 

@@ -10,6 +10,10 @@ public sealed class Transform : Component, IEnumerable<Transform>
     private Vector3 _localPosition = Vector3.zero;
     private Quaternion _localRotation = Quaternion.identity;
     private Vector3 _localScale = Vector3.one;
+    // The world matrix as last computed; valid until this transform or one above it changes. A valid matrix
+    // implies valid matrices all the way up, so an invalid one implies invalid ones all the way down.
+    private Matrix4x4 _localToWorld;
+    private bool _localToWorldValid;
 
     /// <summary>Set whenever position, rotation, scale or parent change; cleared by whoever reads it.</summary>
     public bool hasChanged { get; set; } = true;
@@ -204,12 +208,18 @@ public sealed class Transform : Component, IEnumerable<Transform>
         set => rotation = Quaternion.FromToRotation(Vector3.up, value);
     }
 
+    /// <summary>The world matrix, kept until the pose of this transform or of one above it changes, or a parent changes.</summary>
     public Matrix4x4 localToWorldMatrix
     {
         get
         {
-            var local = Matrix4x4.TRS(_localPosition, _localRotation, _localScale);
-            return _parent is null ? local : _parent.localToWorldMatrix * local;
+            if (!_localToWorldValid)
+            {
+                var local = Matrix4x4.TRS(_localPosition, _localRotation, _localScale);
+                _localToWorld = _parent is null ? local : _parent.localToWorldMatrix * local;
+                _localToWorldValid = true;
+            }
+            return _localToWorld;
         }
     }
 
@@ -283,9 +293,17 @@ public sealed class Transform : Component, IEnumerable<Transform>
         rotation = Quaternion.LookRotation(dir, worldUp);
     }
 
+    /// <summary>Sets the parent reference alone, for the engine's copier, which keeps the child lists itself.</summary>
+    internal void SetParentReference(Transform? newParent)
+    {
+        _parent = newParent;
+        MarkChanged();
+    }
+
     private void MarkChanged()
     {
         hasChanged = true;
+        _localToWorldValid = false;
         foreach (var c in ChildList) c.MarkChanged();
     }
 }

@@ -7,8 +7,9 @@ namespace Engine;
 /// <summary>
 /// Key-value preferences (whole numbers, floats, texts), kept in "playerprefs.json" in the persistent
 /// folder. Read on first use; written by <see cref="Save"/> and when the application quits, atomically
-/// (a temp file moved over the old one). A file that cannot be read is logged and read as empty, and
-/// left as it is until the next save. Usable from any thread.
+/// (a temp file moved over the old one); temp files left by a save that was cut short are cleared at the first
+/// read. A file that cannot be read is logged and read as empty, and left as it is until the next save.
+/// Usable from any thread.
 /// </summary>
 public static class PlayerPrefs
 {
@@ -74,6 +75,7 @@ public static class PlayerPrefs
         get
         {
             if (_values != null) return _values;
+            AtomicFile.ClearStaleTemps(FilePath, "PlayerPrefs");
             _values = Load(FilePath);
             if (!_quitHooked)
             {

@@ -91,10 +91,7 @@ internal static class Instantiator
         return copy;
     }
 
-    private static readonly FieldInfo ParentField =
-        typeof(Transform).GetField("_parent", BindingFlags.Instance | BindingFlags.NonPublic)!;
-
-    private static void SetParentField(Transform t, Transform? parent) => ParentField.SetValue(t, parent);
+    private static void SetParentField(Transform t, Transform? parent) => t.SetParentReference(parent);
 
     private static GameObject CreateShells(GameObject src, Dictionary<object, object> map)
     {

@@ -8,24 +8,26 @@ internal static class Messages
 {
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo[]> Cache = new();
 
-    public static void Send(GameObject go, string method, object? value, SendMessageOptions options, bool broadcast)
+    public static void Send(GameObject go, string method, object? value, SendMessageOptions options, bool broadcast,
+        Func<Component, string, bool>? accept = null)
     {
-        bool received = SendTo(go, method, value, broadcast);
+        bool received = SendTo(go, method, value, broadcast, accept);
         if (!received && options == SendMessageOptions.RequireReceiver)
             Log.Error("SendMessage " + method + " has no receiver on \"" + go.name + "\"");
     }
 
-    private static bool SendTo(GameObject go, string method, object? value, bool broadcast)
+    private static bool SendTo(GameObject go, string method, object? value, bool broadcast, Func<Component, string, bool>? accept)
     {
         bool any = false;
         foreach (var c in go.Components.ToArray())
         {
             if (c.IsDestroyed) continue;
+            if (accept != null && !accept(c, method)) continue;
             if (Call(c, method, value)) any = true;
         }
         if (broadcast)
             foreach (var child in go.transform.ChildList.ToArray())
-                if (child.gameObject.activeInHierarchy && SendTo(child.gameObject, method, value, true)) any = true;
+                if (child.gameObject.activeInHierarchy && SendTo(child.gameObject, method, value, true, accept)) any = true;
         return any;
     }
 

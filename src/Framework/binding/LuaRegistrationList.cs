@@ -35,6 +35,7 @@ public static class LuaRegistrationList
         LuaClassEntry.Of<UILoadProgress>(),
         LuaClassEntry.Of<StringMD5>(),
         LuaClassEntry.Of(typeof(Util)),
+        LuaClassEntry.Of(typeof(UtilAnimation)),
         LuaClassEntry.Of(typeof(UtilGameObject)),
         LuaClassEntry.Of(typeof(UtilInt64)),
         LuaClassEntry.Of(typeof(UtilTime)),

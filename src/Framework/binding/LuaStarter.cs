@@ -35,6 +35,10 @@ public sealed class LuaStarter
     {
         State?.Dispose();
         State = new LuaState();
+        foreach (var entry in LuaEngineList.Build())
+            if (State.Register(entry) is { } failure) Engine.Log.Error("lua binding: " + failure);
+        foreach (var entry in LuaValueList.Build())
+            if (State.RegisterValue(entry) is { } failure) Engine.Log.Error("lua binding: " + failure);
         _progress = progress;
         _complete = complete;
         _next = 0;

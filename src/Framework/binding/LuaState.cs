@@ -1,25 +1,30 @@
-using System.Text;
-using KeraLua;
-using NLua;
-using NativeFunction = KeraLua.LuaFunction;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using static Framework.Binding.LuaApi;
 
 namespace Framework.Binding;
 
 /// <summary>
-/// One Lua 5.4 state with the standard libraries, the framework's searcher, the call guard and protected calls.
-/// Every call into Lua made through it is protected: an error comes back as a <see cref="LuaScriptError"/> with
-/// its traceback (and reaches <see cref="ErrorHooks"/>), never as an exception. Every call from a script into the
-/// framework goes through <see cref="LuaCallGuard"/>: a .NET failure reaches the script as an ordinary Lua error,
-/// raised in Lua, so no longjmp ever crosses a .NET frame. Main thread only.
+/// One Lua 5.4 state with the standard libraries, the framework's searcher, the generated class bindings and
+/// protected calls. Every call into Lua made through it is protected: an error comes back as a
+/// <see cref="LuaScriptError"/> with its traceback (and reaches <see cref="ErrorHooks"/>), never as an exception.
+/// No native function that .NET gives the state ever raises: a failure comes back as a marker and a message,
+/// and a Lua stub raises it, so a long jump never crosses a .NET frame. A call that runs past
+/// <see cref="LuaLimits.TimeLimitSeconds"/> gets a Lua error; the state's memory is bounded by
+/// <see cref="LuaLimits.MemoryLimitBytes"/>. Main thread only.
 /// </summary>
-public sealed class LuaState : IDisposable
+public sealed unsafe partial class LuaState : IDisposable
 {
-    private NLua.Lua? _lua;
-    private readonly KeraLua.Lua _L;
-    private readonly NativeFunction _fetch;
-    private readonly int _messageHandlerRef, _invokeRef, _notFoundRef;
-    private readonly NLua.LuaFunction _register;
-    private readonly HashSet<string> _assemblies = new(StringComparer.Ordinal);
+    /// <summary>The light userdata a native function answers first when it failed.</summary>
+    internal static readonly IntPtr Fail = (IntPtr)NativeMemory.Alloc(1);
+
+    private IntPtr _L;
+    private LuaStateData* _data;
+    private GCHandle _self;
+    private readonly int _handlerRef, _invokeRef, _notFoundRef, _defineRef, _placeRef;
+    private readonly long _timeLimitTicks;
+    private readonly Func<long> _clock;
+    private string _callName = "";
     private int _depth;
     private bool _closeRequested;
 
@@ -33,70 +38,67 @@ public sealed class LuaState : IDisposable
     public bool IsSealed { get; private set; }
 
     /// <summary>False once disposed (a state disposed from inside one of its own calls closes when that call returns).</summary>
-    public bool IsOpen => _lua != null && !_closeRequested;
+    public bool IsOpen => _L != IntPtr.Zero && !_closeRequested;
+
+    internal IntPtr MainThread => _L;
 
     public LuaState()
     {
-        _lua = new NLua.Lua(true);
-        _L = _lua.State;
-        _L.Encoding = Encoding.UTF8;
-        _fetch = Fetch;
-        LuaCallGuard.Install(_L);
+        _data = (LuaStateData*)NativeMemory.AllocZeroed((nuint)sizeof(LuaStateData));
+        _data->Limit = Math.Max(1L << 20, LuaLimits.MemoryLimitBytes);
+        _self = GCHandle.Alloc(this, GCHandleType.Normal);
+        _data->Self = GCHandle.ToIntPtr(_self);
+        _timeLimitTicks = (long)(LuaLimits.TimeLimitSeconds * LuaLimits.ClockFrequency);
+        _clock = LuaLimits.Clock;
+        _L = lua_newstate(&LuaMemory.Allocate, (IntPtr)_data);
+        if (_L == IntPtr.Zero) throw new InvalidOperationException("lua: cannot create a state");
+        *(LuaStateData**)(_L - IntPtr.Size) = _data;
+        luaL_openlibs(_L);
+        InitObjects();
 
-        int top = _L.GetTop();
-        if (_L.LoadString(LuaSandbox.CoreSource, "=binding") != LuaStatus.OK)
-            throw new InvalidOperationException("binding core: " + _L.ToString(-1, false));
-        _L.PushCFunction(_fetch);
-        _L.PushString(LuaCallGuard.HelpersKey);
-        if (_L.PCall(2, 4, 0) != LuaStatus.OK)
-            throw new InvalidOperationException("binding core: " + _L.ToString(-1, false));
-        _messageHandlerRef = _L.Ref(LuaRegistry.Index);
-        _register = (NLua.LuaFunction)_lua.Pop();
-        _notFoundRef = _L.Ref(LuaRegistry.Index);
-        _invokeRef = _L.Ref(LuaRegistry.Index);
-        _L.SetTop(top);
+        IntPtr L = _L;
+        int top = lua_gettop(L);
+        Load(LuaSandbox.CoreSource, "=binding");
+        lua_pushlightuserdata(L, Fail);
+        lua_createtable(L, 0, 4);
+        PushCFunction(L, &Natives.Fetch);
+        SetField(L, -2, "fetch");
+        PushCFunction(L, &Natives.Overdue);
+        SetField(L, -2, "overdue");
+        PushCFunction(L, &Natives.Enter);
+        SetField(L, -2, "enter");
+        PushCFunction(L, &Natives.Leave);
+        SetField(L, -2, "leave");
+        lua_pushinteger(L, LuaLimits.CheckEveryInstructions);
+        if (lua_pcall(L, 3, 5, 0) != LUA_OK) throw new InvalidOperationException("binding core: " + ReadString(L, -1));
+        _placeRef = luaL_ref(L, LUA_REGISTRYINDEX);
+        _defineRef = luaL_ref(L, LUA_REGISTRYINDEX);
+        _handlerRef = luaL_ref(L, LUA_REGISTRYINDEX);
+        _notFoundRef = luaL_ref(L, LUA_REGISTRYINDEX);
+        _invokeRef = luaL_ref(L, LUA_REGISTRYINDEX);
+        lua_settop(L, top);
 
-        _lua.RegisterFunction("typeof", typeof(LuaState).GetMethod(nameof(TypeOf), System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!);
+        // The core registered the time-limit hook with the count on: keep its native side for the watchdog, then off.
+        _hook = lua_gethook(L);
+        lua_sethook(L, IntPtr.Zero, 0, 0);
+        if (_timeLimitTicks > 0 && _hook != IntPtr.Zero) _watchdog = new Timer(Watch, null, LuaLimits.WatchdogPeriodMilliseconds, LuaLimits.WatchdogPeriodMilliseconds);
+
+        PushCFunction(L, &Natives.TypeOf);
+        SetGlobalRaw(L, "typeof");
+        DefineBuiltInMetatables();
+        _data->InLua = 0;
     }
 
-    /// <summary>The CLR type behind a bound class table, for framework calls that take a type; nil otherwise.</summary>
-    internal static Type? TypeOf(object? proxy) => (proxy as ProxyType)?.UnderlyingSystemType;
-
-    /// <summary>Registers one class under its dotted name; returns null, or why it could not be registered.</summary>
-    public string? Register(LuaClassEntry entry)
-    {
-        if (!IsOpen) return "state closed";
-        Type type = entry.Type;
-        if (type.IsGenericTypeDefinition || !(type.IsPublic || type.IsNestedPublic))
-            return entry.Name + ": only public, closed types can be bound";
-        try
-        {
-            string assembly = type.Assembly.GetName().Name!;
-            object[] r = _register.Call(entry.Name, type.FullName!, _assemblies.Add(assembly) ? assembly : null);
-            if (r.Length == 0 || r[0] is false) return entry.Name + ": " + (r.Length > 1 ? r[1] : "not registered");
-            if (r.Length < 2 || r[1] is not ProxyType proxy || proxy.UnderlyingSystemType != type)
-                return entry.Name + ": another type answers to " + type.FullName;
-            if (r[0] is "nested")
-            {
-                Type? outer = (r.Length > 2 ? r[2] : null) as ProxyType is { } p ? p.UnderlyingSystemType : null;
-                string last = entry.Name[(entry.Name.LastIndexOf('.') + 1)..];
-                if (outer == null || type.DeclaringType != outer || type.Name != last)
-                    return entry.Name + ": the enclosing class does not hold it";
-            }
-            return null;
-        }
-        catch (Exception e)
-        {
-            _assemblies.Remove(type.Assembly.GetName().Name!);
-            return entry.Name + ": " + e.Message;
-        }
-    }
+    /// <summary>The state that a thread of some state belongs to.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static LuaState From(IntPtr L) => (LuaState)GCHandle.FromIntPtr(LuaMemory.DataOf(L)->Self).Target!;
 
     /// <summary>Closes the state to the outside (see <see cref="LuaSandbox.SealSource"/>).</summary>
     public void Seal()
     {
         if (!IsOpen || IsSealed) return;
-        _lua!.DoString(LuaSandbox.SealSource, "=seal");
+        if (DoStringChecked(LuaSandbox.SealSource, "=seal") is { } failure)
+            throw new InvalidOperationException("seal: " + failure);
         IsSealed = true;
     }
 
@@ -122,17 +124,21 @@ public sealed class LuaState : IDisposable
         if (!IsOpen) return LuaCallStatus.Closed;
         byte[]? chunk = FindScript(name);
         if (chunk == null) return LuaCallStatus.NotFound;
-        int top = _L.GetTop();
+        IntPtr L = _L;
+        int top = lua_gettop(L);
         try
         {
-            _L.RawGetInteger(LuaRegistry.Index, _messageHandlerRef);
-            if (_L.LoadBuffer(chunk, "@" + name, "t") != LuaStatus.OK)
+            lua_checkstack(L, 4);
+            lua_rawgeti(L, LUA_REGISTRYINDEX, _handlerRef);
+            int status;
+            fixed (byte* p = chunk) status = luaL_loadbufferx(L, p, (nuint)chunk.Length, "@" + name, "t");
+            if (status != LUA_OK)
             {
-                error = new LuaScriptError(_L.ToString(-1, false) ?? "cannot load " + name, "");
+                error = new LuaScriptError(lua_type(L, -1) == LUA_TSTRING ? ReadString(L, -1) : "cannot load " + name, "");
                 RaiseHooks(error);
                 return LuaCallStatus.Error;
             }
-            return Finish(ProtectedCall(0, 0, top + 1), false, out _, out error);
+            return Finish(ProtectedCall(0, 0, top + 1, "chunk " + name), false, out _, out error);
         }
         finally { EndCall(top); }
     }
@@ -146,21 +152,31 @@ public sealed class LuaState : IDisposable
         result = null;
         error = null;
         if (!IsOpen) return LuaCallStatus.Closed;
-        int top = _L.GetTop();
+        IntPtr L = _L;
+        int top = lua_gettop(L);
         try
         {
             int count = args?.Length ?? 0;
-            _L.CheckStack(count + 4);
-            _L.RawGetInteger(LuaRegistry.Index, _messageHandlerRef);
-            _L.RawGetInteger(LuaRegistry.Index, _invokeRef);
-            _L.PushString(path);
-            for (int i = 0; i < count; i++) _lua!.Push(args![i]);
-            LuaStatus status = ProtectedCall(count + 1, 1, top + 1);
-            if (status == LuaStatus.OK)
+            if (lua_checkstack(L, count + 8) == 0) return Overflow(out error);
+            lua_rawgeti(L, LUA_REGISTRYINDEX, _handlerRef);
+            switch (FindFunction(L, path))
             {
-                _L.RawGetInteger(LuaRegistry.Index, _notFoundRef);
-                bool missing = _L.RawEqual(-1, -2);
-                _L.Pop(1);
+                case PathLookup.Missing:
+                    return LuaCallStatus.NotFound;
+                case PathLookup.Found:
+                    for (int i = 0; i < count; i++) PushObject(L, args![i]);
+                    return Finish(ProtectedCall(count, 1, top + 1, path), wantResult, out result, out error);
+            }
+            // A table on the way answers through a metatable: the walk runs in Lua, where that can raise.
+            lua_rawgeti(L, LUA_REGISTRYINDEX, _invokeRef);
+            PushString(L, path);
+            for (int i = 0; i < count; i++) PushObject(L, args![i]);
+            int status = ProtectedCall(count + 1, 1, top + 1, path);
+            if (status == LUA_OK)
+            {
+                lua_rawgeti(L, LUA_REGISTRYINDEX, _notFoundRef);
+                bool missing = lua_rawequal(L, -1, -2) != 0;
+                lua_pop(L, 1);
                 if (missing) return LuaCallStatus.NotFound;
             }
             return Finish(status, wantResult, out result, out error);
@@ -169,40 +185,122 @@ public sealed class LuaState : IDisposable
     }
 
     /// <summary>Calls a script function held by the framework, results ignored.</summary>
-    public LuaCallStatus Call(NLua.LuaFunction function, object?[]? args, out LuaScriptError? error)
+    public LuaCallStatus Call(LuaFunction function, object?[]? args, out LuaScriptError? error) =>
+        CallHeld(function, args, 0, out _, out error, true);
+
+    /// <summary>Calls a held script function and keeps up to <paramref name="results"/> of its results.</summary>
+    internal LuaCallStatus CallHeld(LuaFunction function, object?[]? args, int results, out object?[] values, out LuaScriptError? error, bool report)
     {
+        values = [];
         error = null;
         if (!IsOpen) return LuaCallStatus.Closed;
-        int top = _L.GetTop();
+        if (function.State != this)
+        {
+            Engine.Log.Error("lua: a script function of another state was called; ignored");
+            return LuaCallStatus.Closed;
+        }
+        IntPtr L = _L;
+        int top = lua_gettop(L);
         try
         {
             int count = args?.Length ?? 0;
-            _L.CheckStack(count + 3);
-            _L.RawGetInteger(LuaRegistry.Index, _messageHandlerRef);
-            _lua!.Push(function);
-            for (int i = 0; i < count; i++) _lua.Push(args![i]);
-            return Finish(ProtectedCall(count, 0, top + 1), false, out _, out error);
+            if (lua_checkstack(L, count + results + 4) == 0) return Overflow(out error);
+            lua_rawgeti(L, LUA_REGISTRYINDEX, _handlerRef);
+            lua_rawgeti(L, LUA_REGISTRYINDEX, function.Reference);
+            for (int i = 0; i < count; i++) PushObject(L, args![i]);
+            int status = ProtectedCall(count, results, top + 1, "function");
+            if (status == LUA_OK && results > 0)
+            {
+                values = new object?[results];
+                for (int i = 0; i < results; i++) values[i] = ToAny(L, top + 2 + i);
+            }
+            if (status == LUA_OK || report) return Finish(status, false, out _, out error);
+            // The caller throws it on, to be reported where it ends.
+            error = ErrorOnTop(status);
+            return LuaCallStatus.Error;
         }
         finally { EndCall(top); }
     }
 
     /// <summary>Memory held by the state, in kilobytes.</summary>
-    public int MemoryKb => _lua == null ? 0 : _L.GarbageCollector(LuaGC.Count, 0);
+    public int MemoryKb => _L == IntPtr.Zero ? 0 : (int)(_data->Used / 1024);
+
+    /// <summary>Memory held by the state, in bytes.</summary>
+    public long MemoryBytes => _L == IntPtr.Zero ? 0 : _data->Used;
 
     /// <summary>A full garbage collection of the state.</summary>
     public void CollectGarbage()
     {
-        if (_lua != null) _L.GarbageCollector(LuaGC.Collect, 0);
+        if (_L == IntPtr.Zero) return;
+        DoStringChecked("collectgarbage('collect')", "=gc");
     }
 
-    /// <summary>Reads a global by dotted path (tests and tools; not protected against metamethods).</summary>
-    internal object? GetGlobal(string path) => _lua?.GetObjectFromPath(path);
+    /// <summary>Reads a global by dotted path without running any metamethod (tests and tools).</summary>
+    internal object? GetGlobal(string path)
+    {
+        if (_L == IntPtr.Zero) return null;
+        IntPtr L = _L;
+        int top = lua_gettop(L);
+        try
+        {
+            lua_checkstack(L, 4);
+            lua_rawgeti(L, LUA_REGISTRYINDEX, LUA_RIDX_GLOBALS);
+            foreach (string segment in path.Split('.'))
+            {
+                if (lua_type(L, -1) != LUA_TTABLE) return null;
+                PushString(L, segment);
+                lua_rawget(L, -2);
+                lua_remove(L, -2);
+            }
+            return ToAny(L, -1);
+        }
+        finally { lua_settop(L, top); }
+    }
 
     /// <summary>Height of the state's stack (tests: calls leave it as they found it).</summary>
-    internal int StackTop => _lua == null ? 0 : _L.GetTop();
+    internal int StackTop => _L == IntPtr.Zero ? 0 : lua_gettop(_L);
 
-    /// <summary>Runs a chunk of framework-owned source outside the sandbox's rules (tests and tools).</summary>
-    internal object[] DoString(string source) => _lua?.DoString(source) ?? Array.Empty<object>();
+    /// <summary>Runs a chunk of framework-owned source outside the sandbox's rules (tests and tools); its results,
+    /// or an exception with the error.</summary>
+    internal object?[] DoString(string source)
+    {
+        if (_L == IntPtr.Zero) return [];
+        IntPtr L = _L;
+        int top = lua_gettop(L);
+        try
+        {
+            lua_checkstack(L, 4);
+            lua_rawgeti(L, LUA_REGISTRYINDEX, _handlerRef);
+            if (!LoadText(L, source, "=dostring", out string? why)) throw new LuaScriptException(why!);
+            int status = ProtectedCall(0, -1, top + 1, "chunk");
+            if (status != LUA_OK)
+            {
+                var error = ErrorOnTop(status);
+                throw new LuaScriptException(error.Message, error.Traceback);
+            }
+            var results = new object?[lua_gettop(L) - top - 1];
+            for (int i = 0; i < results.Length; i++) results[i] = ToAny(L, top + 2 + i);
+            return results;
+        }
+        finally { EndCall(top); }
+    }
+
+    /// <summary>Sets a global, raw (tests and tools).</summary>
+    internal void SetGlobal(string name, object? value)
+    {
+        if (_L == IntPtr.Zero) return;
+        PushObject(_L, value);
+        SetGlobalRaw(_L, name);
+    }
+
+    /// <summary>A new empty script table.</summary>
+    public LuaTable? NewTable()
+    {
+        if (!IsOpen) return null;
+        lua_createtable(_L, 0, 0);
+        var table = new LuaTable(this, luaL_ref(_L, LUA_REGISTRYINDEX));
+        return table;
+    }
 
     public void Dispose()
     {
@@ -211,23 +309,49 @@ public sealed class LuaState : IDisposable
             _closeRequested = true;
             return;
         }
-        var lua = _lua;
-        _lua = null;
-        lua?.Dispose();
+        IntPtr L = _L;
+        if (L == IntPtr.Zero) return;
+        lock (_watchLock)
+        {
+            _watchdog?.Dispose();
+            _watchdog = null;
+            _L = IntPtr.Zero;
+        }
+        _data->InLua = 0;
+        lua_close(L);
+        ReleaseObjects();
+        NativeMemory.Free(_data);
+        _data = null;
+        if (_self.IsAllocated) _self.Free();
     }
 
-    private LuaStatus ProtectedCall(int arguments, int results, int handler)
+    // ---- calls ----
+
+    private int ProtectedCall(int arguments, int results, int handler, string name)
     {
+        if (_depth == 0)
+        {
+            _callName = name;
+            Volatile.Write(ref _callSerial, _callSerial + 1);
+        }
         _depth++;
-        try { return _L.PCall(arguments, results, handler); }
-        finally { _depth--; }
+        int saved = _data->InLua;
+        _data->InLua = 1;
+        try { return lua_pcall(_L, arguments, results, handler); }
+        finally
+        {
+            _data->InLua = saved;
+            _depth--;
+        }
     }
 
     // Leaves the stack as the call found it; a close asked for during the call happens now.
     private void EndCall(int top)
     {
-        if (_lua == null) return;
-        _L.SetTop(top);
+        if (_L == IntPtr.Zero) return;
+        lua_settop(_L, top);
+        if (_depth == 0) CallEnded();
+        DrainReleased();
         if (_depth == 0 && _closeRequested)
         {
             _closeRequested = false;
@@ -235,13 +359,83 @@ public sealed class LuaState : IDisposable
         }
     }
 
-    private LuaCallStatus Finish(LuaStatus status, bool wantResult, out object? result, out LuaScriptError? error)
+    /// <summary>The time-limit hook's question: the message when the running call is past its time, else null.</summary>
+    internal string? OverdueMessage()
+    {
+        if (_depth == 0 || Volatile.Read(ref _armedSerial) != Volatile.Read(ref _callSerial)) return null;
+        return "script call '" + _callName + "' ran longer than "
+            + (_timeLimitTicks / (double)LuaLimits.ClockFrequency).ToString("0.###", System.Globalization.CultureInfo.InvariantCulture)
+            + " s and was ended";
+    }
+
+    private LuaCallStatus Overflow(out LuaScriptError error)
+    {
+        error = new LuaScriptError("stack overflow (the call nests too deep)", "");
+        RaiseHooks(error);
+        return LuaCallStatus.Error;
+    }
+
+    private enum PathLookup { Found, Missing, AskLua }
+
+    // Walks "a.b.c" with raw reads from the globals; leaves the function on the stack when Found.
+    private PathLookup FindFunction(IntPtr L, string path)
+    {
+        int[]? segments = Segments(L, path);
+        if (segments == null) return PathLookup.AskLua;
+        if (segments.Length == 0) return PathLookup.Missing;
+        lua_rawgeti(L, LUA_REGISTRYINDEX, LUA_RIDX_GLOBALS);
+        for (int i = 0; i < segments.Length; i++)
+        {
+            if (lua_type(L, -1) != LUA_TTABLE)
+            {
+                bool plain = lua_type(L, -1) != LUA_TUSERDATA;
+                lua_pop(L, 1);
+                return plain ? PathLookup.Missing : PathLookup.AskLua;
+            }
+            lua_rawgeti(L, LUA_REGISTRYINDEX, segments[i]);
+            if (lua_rawget(L, -2) == LUA_TNIL && lua_getmetatable(L, -2) != 0)
+            {
+                lua_pop(L, 3);
+                return PathLookup.AskLua;
+            }
+            lua_remove(L, -2);
+        }
+        if (lua_type(L, -1) == LUA_TFUNCTION) return PathLookup.Found;
+        lua_pop(L, 1);
+        return PathLookup.Missing;
+    }
+
+    private readonly Dictionary<string, int[]> _paths = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _keys = new(StringComparer.Ordinal);
+
+    // The parts of a dotted name, each a Lua string kept in the registry, so a walk pushes no new string.
+    private int[]? Segments(IntPtr L, string path)
+    {
+        if (_paths.TryGetValue(path, out var known)) return known;
+        if (_paths.Count >= 4096 || _keys.Count >= 4096) return null; // then the walk runs in Lua
+        string[] parts = path.Split('.', StringSplitOptions.RemoveEmptyEntries);
+        var refs = new int[parts.Length];
+        for (int i = 0; i < parts.Length; i++)
+        {
+            if (!_keys.TryGetValue(parts[i], out int key))
+            {
+                PushString(L, parts[i]);
+                key = luaL_ref(L, LUA_REGISTRYINDEX);
+                _keys[parts[i]] = key;
+            }
+            refs[i] = key;
+        }
+        _paths[path] = refs;
+        return refs;
+    }
+
+    private LuaCallStatus Finish(int status, bool wantResult, out object? result, out LuaScriptError? error)
     {
         result = null;
         error = null;
-        if (status == LuaStatus.OK)
+        if (status == LUA_OK)
         {
-            if (wantResult) result = _lua!.Pop();
+            if (wantResult) result = ToAny(_L, -1);
             return LuaCallStatus.Ok;
         }
         error = ErrorOnTop(status);
@@ -250,16 +444,26 @@ public sealed class LuaState : IDisposable
     }
 
     // The message handler answers { message, traceback }; an error it did not see (memory, handler failure) is a string.
-    private LuaScriptError ErrorOnTop(LuaStatus status)
+    private LuaScriptError ErrorOnTop(int status)
     {
-        if (_L.Type(-1) != LuaType.Table) return new LuaScriptError(_L.ToString(-1, false) ?? status.ToString(), "");
-        _L.RawGetInteger(-1, 1);
-        string message = _L.ToString(-1, false) ?? status.ToString();
-        _L.RawGetInteger(-2, 2);
-        string traceback = _L.ToString(-1, false) ?? "";
-        _L.Pop(2);
+        IntPtr L = _L;
+        if (lua_type(L, -1) != LUA_TTABLE)
+            return new LuaScriptError(lua_type(L, -1) == LUA_TSTRING ? ReadString(L, -1) : StatusText(status), "");
+        lua_rawgeti(L, -1, 1);
+        string message = lua_type(L, -1) == LUA_TSTRING ? ReadString(L, -1) : StatusText(status);
+        lua_rawgeti(L, -2, 2);
+        string traceback = lua_type(L, -1) == LUA_TSTRING ? ReadString(L, -1) : "";
+        lua_pop(L, 2);
         return new LuaScriptError(message, traceback);
     }
+
+    private static string StatusText(int status) => status switch
+    {
+        LUA_ERRMEM => "not enough memory",
+        LUA_ERRERR => "error in error handling",
+        LUA_ERRSYNTAX => "syntax error",
+        _ => "error " + status,
+    };
 
     private void RaiseHooks(LuaScriptError error)
     {
@@ -271,31 +475,55 @@ public sealed class LuaState : IDisposable
         }
     }
 
-    // The framework's searcher: the module's chunk (text only), or (nil, why), or (false, load error). Never raises.
-    private int Fetch(IntPtr pointer)
+    // ---- set-up helpers (run from .NET, where allocation cannot fail) ----
+
+    private void Load(string source, string name)
     {
-        var L = KeraLua.Lua.FromIntPtr(pointer);
-        string name = "";
-        byte[]? chunk = null;
+        if (!LoadText(_L, source, name, out string? why)) throw new InvalidOperationException(name + ": " + why);
+    }
+
+    private static bool LoadText(IntPtr L, string source, string name, out string? why)
+    {
+        byte[] bytes = System.Text.Encoding.UTF8.GetBytes(source);
+        int status;
+        fixed (byte* p = bytes) status = luaL_loadbufferx(L, p, (nuint)bytes.Length, name, "t");
+        why = null;
+        if (status == LUA_OK) return true;
+        why = lua_type(L, -1) == LUA_TSTRING ? ReadString(L, -1) : "cannot load";
+        lua_pop(L, 1);
+        return false;
+    }
+
+    /// <summary>Runs framework-owned source under protection; null, or the error text.</summary>
+    private string? DoStringChecked(string source, string name)
+    {
+        IntPtr L = _L;
+        int top = lua_gettop(L);
         try
         {
-            name = L.ToString(1, false) ?? "";
-            chunk = FindScript(name);
+            lua_checkstack(L, 4);
+            lua_rawgeti(L, LUA_REGISTRYINDEX, _handlerRef);
+            if (!LoadText(L, source, name, out string? why)) return why;
+            int status = ProtectedCall(0, 0, top + 1, name);
+            return status == LUA_OK ? null : ErrorOnTop(status).Message;
         }
-        catch (Exception e)
-        {
-            chunk = null;
-            try { Engine.Log.Exception(e, "script loader for " + name); } catch (Exception) { }
-        }
-        if (chunk == null)
-        {
-            L.PushNil();
-            L.PushString("no script '" + name + "'");
-            return 2;
-        }
-        if (L.LoadBuffer(chunk, "@" + name, "t") == LuaStatus.OK) return 1;
-        L.PushBoolean(false);
-        L.Insert(-2);
-        return 2;
+        finally { EndCall(top); }
+    }
+
+    /// <summary>t[k] = top of stack, raw; pops the value.</summary>
+    internal static void SetField(IntPtr L, int table, string key)
+    {
+        table = lua_absindex(L, table);
+        PushString(L, key);
+        lua_rotate(L, -2, 1);
+        lua_rawset(L, table);
+    }
+
+    private static void SetGlobalRaw(IntPtr L, string key)
+    {
+        lua_rawgeti(L, LUA_REGISTRYINDEX, LUA_RIDX_GLOBALS);
+        lua_rotate(L, -2, 1);
+        SetField(L, -2, key);
+        lua_pop(L, 1);
     }
 }

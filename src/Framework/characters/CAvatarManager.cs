@@ -18,10 +18,10 @@ public class CAvatarManager
     internal static void ResetInstance() => g_instance = null;
 
     /// <summary>Every frame, after the network hand-over; ends with "CombatController.onUpdate"(delta time).</summary>
-    [NLua.LuaHide]
+    [Framework.Binding.LuaHide]
     public void onUpdate() => ScriptEntryPoints.CombatOnUpdate(Time.deltaTime);
 
     /// <summary>At each physics step: "CombatController.onFixedUpdate"(0.02).</summary>
-    [NLua.LuaHide]
+    [Framework.Binding.LuaHide]
     public void onFixedUpdate() => ScriptEntryPoints.CombatOnFixedUpdate();
 }

@@ -34,10 +34,10 @@ public class CCamera : Component
     public float scaleFactor = 0.1f;
     public int maxDistance = 60;
     public int minDistance = 25;
-    [NLua.LuaHide] public Touch oldTouch1;
-    [NLua.LuaHide] public Touch oldTouch2;
+    [Framework.Binding.LuaHide] public Touch oldTouch1;
+    [Framework.Binding.LuaHide] public Touch oldTouch2;
     /// <summary>The script function told about pinches.</summary>
-    [NLua.LuaHide] public string m_updateSlider = "biz_avatar_look.updateSlider";
+    [Framework.Binding.LuaHide] public string m_updateSlider = "biz_avatar_look.updateSlider";
 
     // The objects of the cameras (their components may be missing until the engine's cameras land).
     internal GameObject? mainCameraObject, headCameraObject, modelCameraObject;
@@ -62,7 +62,8 @@ public class CCamera : Component
         uiMask = GameObject.Find("Container_Mask");
         uiBlur2 = uiCameraObject!.AddComponent<RapidBlurEffect>();
         awakeEffect = uiCameraObject.AddComponent<AwakeScreenEffect>();
-        // The main camera draws in perspective on every platform (set once the engine's cameras land).
+        // The main camera draws in perspective on every platform.
+        if (mainCamera != null) mainCamera.orthographic = false;
     }
 
     protected override void OnDestroy()

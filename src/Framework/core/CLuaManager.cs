@@ -1,7 +1,7 @@
 using System.Collections;
 using Engine;
 using Framework.Binding;
-using NLua;
+using Framework.Binding;
 
 namespace Framework;
 

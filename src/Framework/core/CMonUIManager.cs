@@ -1,6 +1,6 @@
 using Engine;
 using Framework.Toolkit;
-using NLua;
+using Framework.Binding;
 
 namespace Framework;
 

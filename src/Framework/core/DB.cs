@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using System.Text;
 using Engine;
 
 namespace Framework;
@@ -8,7 +7,8 @@ namespace Framework;
 /// <summary>
 /// The logger used everywhere. Static level lines on the engine's log stream (switched by <see cref="IsActive"/>);
 /// as a component on the main camera's object, a hook on that stream that writes the entries worth keeping into
-/// "log.txt" in the persistent data folder (set aside at 10 MiB) and sends errors to the error-report service
+/// "log.txt" in the persistent data folder (set aside at 10 MiB, the newest <see cref="LogFilesKept"/> set-aside files
+/// kept) and sends errors to the error-report service
 /// (<see cref="IsActiveHttp"/>), spaced at least <see cref="HTTP_INTERVAL"/> seconds apart, without repeats, and
 /// no more once over <see cref="HTTP_COUNT_MAX"/> distinct reports have been sent.
 /// </summary>
@@ -41,6 +41,12 @@ public class DB : Component
     /// <summary>The local log file.</summary>
     public static string LOG_FILE_PATH => FrameworkPaths.PersistentDataPath + "/log.txt";
 
+    /// <summary>How many set-aside log files ("log-*.txt") are kept, the newest ones (a setting).</summary>
+    internal static int LogFilesKept = 5;
+
+    /// <summary>The local time, for the lines, the file header and the names of set-aside files; tests replace it.</summary>
+    internal static Func<DateTime> LocalNow { get; set; } = () => DateTime.Now;
+
     /// <summary>Unix seconds now; tests replace it.</summary>
     internal static Func<long> NowSeconds { get; set; } = Util.getS;
 
@@ -48,7 +54,9 @@ public class DB : Component
     internal static Func<string, Task<bool>> SendRequest { get; set; } = SendWithHttpClient;
 
     private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(10) };
-    private static readonly UTF8Encoding Utf8NoBom = new(false);
+
+    // One writer for the process, shared by every hook of the logger.
+    private static readonly LogFile s_file = new(() => LocalNow());
 
     // How many of the logger's own error entries are being written right now (their reports are skipped).
     private static int s_ownErrorDepth;
@@ -80,6 +88,9 @@ public class DB : Component
         NowSeconds = Util.getS;
         SendRequest = SendWithHttpClient;
         s_ownErrorDepth = 0;
+        LogFilesKept = 5;
+        LocalNow = () => DateTime.Now;
+        s_file.Close();
     }
 
     /// <summary>Writes time + " -> Log: " + message as an info entry while <see cref="IsActive"/> is on. The channel is not used.</summary>
@@ -140,6 +151,7 @@ public class DB : Component
     protected override void OnDestroy()
     {
         RemoveListener();
+        s_file.Close();
         if (ReferenceEquals(mInstance, this)) mInstance = null;
     }
 
@@ -162,45 +174,11 @@ public class DB : Component
     {
         if (type is LogType.Info or LogType.Warning && !IsActive) return;
         if (_writingFileFailure) return;
-        string path = LOG_FILE_PATH;
-        try
-        {
-            var info = new FileInfo(path);
-            if (info.Exists && info.Length >= LOG_FILE_SIZE)
-            {
-                File.Move(path, RotatedName(path));
-                CreateLogFile(path);
-            }
-            else if (!info.Exists)
-            {
-                CreateLogFile(path);
-            }
-            File.AppendAllText(path, "\n" + TypeWord(type) + " " + message + ":" + stackTrace, Utf8NoBom);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _writingFileFailure = true;
-            try { Engine.Log.Warning("DB: the log file " + path + " could not be written: " + e.Message); }
-            finally { _writingFileFailure = false; }
-        }
-    }
-
-    private static void CreateLogFile(string path)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllText(path, "Create Time =============== " + Stamp() + "\n\n", new UTF8Encoding(true));
-    }
-
-    /// <summary>"log.txt" set aside as "log-YYYYMMDDhhmmss.txt" in its folder (with "-2", "-3"... when that name is taken).</summary>
-    internal static string RotatedName(string path)
-    {
-        string dir = Path.GetDirectoryName(path)!;
-        string stem = Path.GetFileNameWithoutExtension(path);
-        string ext = Path.GetExtension(path);
-        string time = DateTime.Now.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-        string candidate = Path.Combine(dir, stem + "-" + time + ext);
-        for (int n = 2; File.Exists(candidate); n++) candidate = Path.Combine(dir, stem + "-" + time + "-" + n + ext);
-        return candidate;
+        string? problem = s_file.Append(LOG_FILE_PATH, "\n" + TypeWord(type) + " " + message + ":" + stackTrace, LOG_FILE_SIZE, LogFilesKept);
+        if (problem == null) return;
+        _writingFileFailure = true;
+        try { Engine.Log.Warning("DB: " + problem); }
+        finally { _writingFileFailure = false; }
     }
 
     private void ReportPart(string message, string stackTrace, LogType type)
@@ -285,5 +263,5 @@ public class DB : Component
         }
     }
 
-    private static string Stamp() => DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
+    private static string Stamp() => LocalNow().ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
 }

@@ -12,7 +12,7 @@ namespace Framework;
 /// </summary>
 public sealed class GameData
 {
-    /// <summary>Largest game-data file read (bytes); a larger file is refused as corrupt.</summary>
+    /// <summary>Largest game-data file (bytes): a larger file is not read, and data that would be larger is not written.</summary>
     internal const int MaxFileBytes = 1 << 20;
 
     private const string PackageFileName = "data_game.txt";
@@ -41,6 +41,9 @@ public sealed class GameData
 
     private static GameData? m_instance;
 
+    // True when the local file could be neither read nor set aside at the start: it is then never written over.
+    private static bool m_localKept;
+
     /// <summary>The single instance, made on first use.</summary>
     public static GameData getInstance() => m_instance ??= new GameData();
 
@@ -50,20 +53,24 @@ public sealed class GameData
         m_instance = null;
         m_gameData = null;
         m_sourceData = null;
+        m_localKept = false;
     }
 
-    /// <summary>Reads the packaged and the local data, then calls <paramref name="func"/> at once when given.</summary>
+    /// <summary>Reads the packaged and the local data, then calls <paramref name="func"/> at once when given.
+    /// A local file that cannot be read is kept aside under another name (never overwritten), with the cause
+    /// logged, and the local data starts again from the packaged data.</summary>
     public void Init(EVENT_VOID? func)
     {
         Engine.Log.Info("GameData.Init");
         m_sourceData = ReadPackaged();
+        m_localKept = false;
 
         string path = GlobalPath.PATH_GAME_DATA_ROOT;
         Dictionary<string, object?>? local = null;
         if (File.Exists(path))
         {
             local = ReadTable(ReadFile(path), path);
-            if (local == null) Engine.Log.Error("GameData: " + path + " is not a game-data object; the packaged data replaces it");
+            if (local == null) SetAside(path);
         }
         if (local == null)
         {
@@ -92,13 +99,18 @@ public sealed class GameData
         return TextOf(v);
     }
 
-    /// <summary>Adds or replaces the key in the local data and rewrites the persistent file.</summary>
+    /// <summary>Adds or replaces the key in the local data and rewrites the persistent file. A value that would make
+    /// the file larger than a game-data file may be (<see cref="MaxFileBytes"/>) is refused with a log line and
+    /// changes nothing.</summary>
     public void Save(string key, object? obj)
     {
         if (key == null) return;
         m_gameData ??= new();
+        bool had = m_gameData.TryGetValue(key, out object? old);
         m_gameData[key] = obj;
-        WriteLocal();
+        if (WriteLocal(key) != WriteResult.TooLarge) return;
+        if (had) m_gameData[key] = old;
+        else m_gameData.Remove(key);
     }
 
     /// <summary>Removes the key from the local data when present and rewrites the persistent file in any case.</summary>
@@ -136,13 +148,37 @@ public sealed class GameData
         try
         {
             var info = new FileInfo(path);
-            if (info.Length > MaxFileBytes) return null;
+            if (info.Length > MaxFileBytes)
+            {
+                Engine.Log.Error("GameData: " + path + " is " + info.Length.ToString(CultureInfo.InvariantCulture)
+                                 + " bytes, more than the " + MaxFileBytes.ToString(CultureInfo.InvariantCulture) + " a game-data file may hold");
+                return null;
+            }
             return File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Engine.Log.Error("GameData: " + path + " could not be read: " + e.Message);
             return null;
+        }
+    }
+
+    // Moves an unreadable local file to the first free name "data_game.txt.unreadable", "...unreadable-2", ...
+    // When it cannot be moved, the file stays as it is and nothing is written over it in this run.
+    private static void SetAside(string path)
+    {
+        string aside = path + ".unreadable";
+        for (int n = 2; Path.Exists(aside); n++) aside = path + ".unreadable-" + n.ToString(CultureInfo.InvariantCulture);
+        try
+        {
+            File.Move(path, aside);
+            Engine.Log.Error("GameData: " + path + " is kept as " + aside + "; the local data starts again from the packaged data");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            m_localKept = true;
+            Engine.Log.Error("GameData: " + path + " could not be set aside (" + e.Message
+                             + "); it is left as it is and the game data is not saved in this run");
         }
     }
 
@@ -230,28 +266,45 @@ public sealed class GameData
         }
     }
 
+    private enum WriteResult { Written, TooLarge, Failed }
+
     /// <summary>Writes the local data to a temporary file beside the persistent one, then moves it into place.
-    /// A failure is logged and leaves the previous file as it was.</summary>
-    private static void WriteLocal()
+    /// Data larger than a game-data file may be is not written; a failure is logged. Either way the previous file
+    /// stays as it was.</summary>
+    private static WriteResult WriteLocal(string? savedKey = null)
     {
-        if (m_gameData == null) return;
+        if (m_gameData == null) return WriteResult.Failed;
         string path = GlobalPath.PATH_GAME_DATA_ROOT;
+        if (m_localKept)
+        {
+            Engine.Log.Error("GameData: " + path + " is not written: it could not be read or set aside at the start");
+            return WriteResult.Failed;
+        }
+        byte[] bytes = Encode(m_gameData);
+        if (bytes.Length > MaxFileBytes)
+        {
+            Engine.Log.Error("GameData: " + (savedKey != null ? "\"" + savedKey + "\" is not saved" : path + " is not written")
+                             + ": the game data would be " + bytes.Length.ToString(CultureInfo.InvariantCulture) + " bytes, more than the "
+                             + MaxFileBytes.ToString(CultureInfo.InvariantCulture) + " a game-data file may hold");
+            return WriteResult.TooLarge;
+        }
         string temp = path + ".tmp";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            byte[] bytes = Encode(m_gameData);
             using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 fs.Write(bytes);
                 fs.Flush(true);
             }
             File.Move(temp, path, overwrite: true);
+            return WriteResult.Written;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Engine.Log.Error("GameData: " + path + " could not be written: " + e.Message);
             try { File.Delete(temp); } catch (Exception) { /* nothing more to do */ }
+            return WriteResult.Failed;
         }
     }
 }

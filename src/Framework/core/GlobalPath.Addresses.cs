@@ -18,7 +18,7 @@ public static partial class GlobalPath
     internal static string cdn_url_test = "127.0.0.1:9180";
 
     /// <summary>Login host of test builds (a setting of the build); scripts may read it.</summary>
-    public static string login_url_test { get; [NLua.LuaHide] internal set; } = "127.0.0.1:9180";
+    public static string login_url_test { get; [Framework.Binding.LuaHide] internal set; } = "127.0.0.1:9180";
 
     /// <summary>Optional-package list host of release builds (a setting of the build).</summary>
     internal static string subpackage_cdn_release = "127.0.0.1:9180";

@@ -36,7 +36,7 @@ public static partial class GlobalPath
     /// <summary>The script key (the cipher setting). Scripts may set it but never read it, so no script can log it.</summary>
     public static string lua_encry_key
     {
-        [NLua.LuaHide] get => ScriptCipherSettings.Key;
+        [Framework.Binding.LuaHide] get => ScriptCipherSettings.Key;
         set => ScriptCipherSettings.Key = value;
     }
 

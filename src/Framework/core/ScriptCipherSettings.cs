@@ -1,4 +1,4 @@
-using NLua;
+using Framework.Binding;
 
 namespace Framework;
 

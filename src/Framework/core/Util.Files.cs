@@ -1,10 +1,12 @@
 using System.Globalization;
 using System.IO.Compression;
+using System.IO.Hashing;
 using Engine;
 
 namespace Framework;
 
-// Files, folders and zip archives.
+// Files, folders and zip archives. Every path these helpers take must lie in the data, package or temporary folder
+// (ScriptFolders): they are visible to the scripts, and scripts may come from a hot update.
 public static partial class Util
 {
     /// <summary>Most entries an archive may hold to be unpacked (a setting).</summary>
@@ -21,10 +23,12 @@ public static partial class Util
     /// <summary>
     /// Deletes every file of the folder (read-only ones too), then every subfolder with its contents, then the
     /// folder itself when <paramref name="bDelSelf"/>. Symbolic links are removed as links and never followed, so
-    /// what they point at stays. A folder that does not exist raises an error.
+    /// what they point at stays. A folder that does not exist raises an error; one outside the data, package and
+    /// temporary folders is refused with a log line.
     /// </summary>
     public static void DeleteDirectory(string target_dir, bool bDelSelf)
     {
+        if (ScriptFolders.Allowed(target_dir, nameof(DeleteDirectory)) == null) return;
         var root = new DirectoryInfo(target_dir);
         if (root.LinkTarget != null)
         {
@@ -64,10 +68,10 @@ public static partial class Util
     }
 
     /// <summary>Number of file entries of a zip archive (folder entries not counted); 0 when the file does not
-    /// exist. A failure is logged and raised again.</summary>
+    /// exist or lies outside the data, package and temporary folders (logged). A failure is logged and raised again.</summary>
     public static int GetZipFilenum(string file)
     {
-        if (!File.Exists(file)) return 0;
+        if (ScriptFolders.Allowed(file, nameof(GetZipFilenum)) == null || !File.Exists(file)) return 0;
         try
         {
             using ZipArchive zip = ZipFile.OpenRead(file);
@@ -88,11 +92,15 @@ public static partial class Util
     /// <paramref name="nowNum"/>) is reported unless it equals the archive's file count, and once more at the end.
     /// Every entry is checked before anything is created: a name that is absolute or leads outside the folder, a
     /// link, an entry that would pass through a link already in the folder, or an archive over the entry count or
-    /// size limits is refused as a whole. False (after reporting 1) only when the archive does not exist; any
-    /// failure is logged and raised again, and files written before it stay.
+    /// size limits is refused as a whole. An entry whose bytes do not agree with its stated size and checksum is
+    /// corrupt: the unpack ends there and that entry's file is removed. False (after reporting 1) only when the
+    /// archive does not exist; any failure is logged and raised again, and files written before it stay. An archive
+    /// or folder outside the data, package and temporary folders is refused with a log line: false, no report.
     /// </summary>
     public static bool UnpackFiles(string file, string dir, int nowNum, EVENT_ELEMENT? Callback)
     {
+        if (ScriptFolders.Allowed(file, nameof(UnpackFiles)) == null || ScriptFolders.Allowed(dir, nameof(UnpackFiles)) == null)
+            return false;
         if (!File.Exists(file))
         {
             Callback?.Invoke(1);
@@ -130,13 +138,19 @@ public static partial class Util
     }
 
     /// <summary>Writes a zip archive of the folder with all its subfolders and files, empty folders kept.
-    /// A failure is raised without a log line.</summary>
-    public static void PackFiles(string filename, string directory) =>
+    /// A failure is raised without a log line; an archive or folder outside the data, package and temporary
+    /// folders is refused with one.</summary>
+    public static void PackFiles(string filename, string directory)
+    {
+        if (ScriptFolders.Allowed(filename, nameof(PackFiles)) == null || ScriptFolders.Allowed(directory, nameof(PackFiles)) == null)
+            return;
         ZipFile.CreateFromDirectory(directory, filename, CompressionLevel.Optimal, includeBaseDirectory: false);
+    }
 
     /// <summary>
     /// Makes sure the folder part (the text before the last "/") of a file path exists. A path without any "."
-    /// is only logged; a path with a "." but no "/" raises an error.
+    /// is only logged; a path with a "." but no "/" raises an error; a folder outside the data, package and temporary
+    /// folders is refused with a log line.
     /// </summary>
     public static void ensureDir(string filepath)
     {
@@ -148,7 +162,8 @@ public static partial class Util
         int slash = filepath.LastIndexOf('/');
         if (slash < 0) throw new ArgumentException("ensureDir: \"" + filepath + "\" has no folder part");
         string folder = filepath[..slash];
-        if (folder.Length > 0 && !Directory.Exists(folder)) Directory.CreateDirectory(folder);
+        if (folder.Length == 0 || ScriptFolders.Allowed(folder, nameof(ensureDir)) == null) return;
+        if (!Directory.Exists(folder)) Directory.CreateDirectory(folder);
     }
 
     /// <summary>One entry to unpack: the folder to create (or null), the file to write (null for a folder entry).</summary>
@@ -216,30 +231,49 @@ public static partial class Util
         }
     }
 
+    // Copies an entry's bytes into the file and checks them against the entry's stated size and checksum: an entry
+    // that holds more or fewer bytes than it states, or other bytes, is a corrupt archive. (The reader stops a
+    // compressed entry at its stated size, so only the checksum shows that more data followed.) The file of a
+    // corrupt entry is removed.
     private static void CopyEntry(ZipArchiveEntry entry, string path)
     {
         long written = 0;
+        var crc = new Crc32();
+        bool whole = false;
         try
         {
-            using Stream input = entry.Open();
-            using var output = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
-            var buffer = new byte[CopyBufferSize];
-            int n;
-            while ((n = input.Read(buffer, 0, buffer.Length)) > 0)
+            using (Stream input = entry.Open())
+            using (var output = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                written += n;
-                if (written > entry.Length)
-                    throw new InvalidDataException(entry.FullName + " unpacks to more than its stated "
-                                                   + entry.Length.ToString(CultureInfo.InvariantCulture) + " bytes");
-                output.Write(buffer, 0, n);
+                var buffer = new byte[CopyBufferSize];
+                int n;
+                while ((n = input.Read(buffer, 0, buffer.Length)) > 0)
+                {
+                    written += n;
+                    if (written > entry.Length) throw Corrupt(entry, "unpacks to more than its stated " + Dec(entry.Length) + " bytes");
+                    crc.Append(buffer.AsSpan(0, n));
+                    output.Write(buffer, 0, n);
+                }
             }
+            if (written < entry.Length) throw Corrupt(entry, "unpacks to " + Dec(written) + " bytes, fewer than its stated " + Dec(entry.Length));
+            if (crc.GetCurrentHashAsUInt32() != entry.Crc32) throw Corrupt(entry, "does not match its stated checksum (its data is damaged or longer than it states)");
+            whole = true;
         }
-        catch (InvalidDataException) when (written > entry.Length)
+        finally
         {
-            File.Delete(path);
-            throw;
+            if (!whole) TryDelete(path);
         }
     }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error("UnpackFiles: could not remove " + path + ": " + e.Message); }
+    }
+
+    private static InvalidDataException Corrupt(ZipArchiveEntry entry, string why) => new("corrupt entry \"" + entry.FullName + "\": it " + why);
+
+    private static string Dec(long n) => n.ToString(CultureInfo.InvariantCulture);
 
     private static bool IsFolderEntry(ZipArchiveEntry entry)
     {

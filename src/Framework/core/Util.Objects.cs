@@ -1,17 +1,11 @@
 using Engine;
-using NLua;
+using Framework.Binding;
 
 namespace Framework;
 
 // Children as Lua tables, layers, transform search and positions.
 public static partial class Util
 {
-    /// <summary>
-    /// The layer number of a layer name; -1 for a name the project has no layer of. The project's layer table is
-    /// set here until the engine keeps one of its own.
-    /// </summary>
-    internal static Func<string, int> NameToLayer = name => name == "Default" ? 0 : -1;
-
     /// <summary>
     /// The direct children's transforms of the active scene object found by name or path, at keys 1, 2, ... in
     /// child order, inactive children included; an empty table when no object has that name. The table lives in
@@ -50,12 +44,12 @@ public static partial class Util
         EngineObject.DontDestroyOnLoad(child.transform.root.gameObject);
     }
 
-    /// <summary>Gives the layer of that name to the object and every descendant, inactive ones included. A name
-    /// with no layer is logged and changes nothing.</summary>
+    /// <summary>Gives the layer of that name (the engine's layer names) to the object and every descendant, inactive
+    /// ones included. A name with no layer is logged and changes nothing.</summary>
     public static void ChangeLayer(GameObject pGo, string pLayer)
     {
         if (pGo == null) throw new ArgumentNullException(nameof(pGo));
-        int layer = pLayer == null ? -1 : NameToLayer(pLayer);
+        int layer = LayerMask.NameToLayer(pLayer);
         if (layer < 0 || layer > 31)
         {
             Log.Error("ChangeLayer: no layer is named " + pLayer);
@@ -107,7 +101,7 @@ public static partial class Util
             Log.Error("getTransChildren: the script host has no state");
             return null;
         }
-        var table = (LuaTable)state.DoString("return {}")[0];
+        var table = state.NewTable()!;
         for (int i = 0; i < items.Count; i++) table[(long)(i + 1)] = items[i];
         return table;
     }

@@ -1,13 +1,18 @@
 using Engine;
+using Framework.Binding;
 
 namespace Framework;
 
-/// <summary>Scene-graph helpers: full paths, child lookups, destroying, layers on a subtree, and a copy beside the original.</summary>
+/// <summary>
+/// Scene-graph helpers: full paths, child lookups, destroying, layers on a subtree, and a copy beside the original.
+/// They extend the engine's types, so code and scripts call them as methods of those types
+/// (<c>transform:GetFullPath(false)</c>) as well as through this class.
+/// </summary>
 public static class UtilGameObject
 {
     /// <summary>The names from the top down joined by "/", ending with <paramref name="self"/>'s name; without the
     /// top-most ancestor when <paramref name="isIncludeRoot"/> is false (a transform without a parent gives its own name).</summary>
-    public static string GetFullPath(Transform self, bool isIncludeRoot)
+    public static string GetFullPath(this Transform self, bool isIncludeRoot)
     {
         ArgumentNullException.ThrowIfNull(self);
         var names = new List<string>();
@@ -19,7 +24,7 @@ public static class UtilGameObject
 
     /// <summary>The child named <paramref name="name"/> (or at the path "a/b") below <paramref name="root"/>, inactive
     /// children included; null when absent or for a null root.</summary>
-    public static GameObject? GetChild(GameObject? root, string name)
+    public static GameObject? GetChild(this GameObject? root, string name)
     {
         if (root == null) return null;
         Transform? t = root.transform.Find(name);
@@ -27,7 +32,7 @@ public static class UtilGameObject
     }
 
     /// <summary>The direct child at <paramref name="index"/>; null for a null root. An index outside the children raises an error.</summary>
-    public static GameObject? GetChild(GameObject? root, int index)
+    public static GameObject? GetChild(this GameObject? root, int index)
     {
         if (root == null) return null;
         if (index < 0 || index >= root.transform.childCount)
@@ -36,7 +41,7 @@ public static class UtilGameObject
     }
 
     /// <summary>Depth-first search below <paramref name="root"/>: a direct child (or path) first, then each child's subtree in order.</summary>
-    public static GameObject? FindChild(GameObject? root, string name)
+    public static GameObject? FindChild(this GameObject? root, string name)
     {
         if (root == null) return null;
         GameObject? direct = GetChild(root, name);
@@ -49,39 +54,46 @@ public static class UtilGameObject
         return null;
     }
 
-    /// <summary>Destroys the object's first component of that kind: at the end of the frame while the game runs, at once otherwise.</summary>
-    public static void RemoveComponent(GameObject go, Type kind)
+    /// <summary>
+    /// Destroys the object's first component of the most general kind, whatever it is: the form the scripts reach.
+    /// That is the object's transform, which the engine refuses to destroy alone (it logs so).
+    /// </summary>
+    public static void RemoveComponent(this GameObject go) => RemoveComponent<Component>(go);
+
+    /// <summary>Destroys the object's first component of kind <typeparamref name="T"/>: at the end of the frame while the game runs, at once otherwise.</summary>
+    [LuaHide]
+    public static void RemoveComponent<T>(this GameObject go) where T : Component
     {
         ArgumentNullException.ThrowIfNull(go);
-        Component? c = go.GetComponent(kind);
+        T? c = go.GetComponent<T>();
         if (c == null) return;
         if (Application.isPlaying) EngineObject.Destroy(c);
         else EngineObject.DestroyImmediate(c);
     }
 
     /// <summary>Destroys the object at the end of the frame.</summary>
-    public static void DestroySelf(EngineObject obj)
+    public static void DestroySelf(this EngineObject obj)
     {
         ArgumentNullException.ThrowIfNull(obj);
         EngineObject.Destroy(obj);
     }
 
     /// <summary>Destroys the object after <paramref name="delay"/> seconds.</summary>
-    public static void DestroySelf(EngineObject obj, float delay)
+    public static void DestroySelf(this EngineObject obj, float delay)
     {
         ArgumentNullException.ThrowIfNull(obj);
         EngineObject.Destroy(obj, delay);
     }
 
     /// <summary>Destroys the object at once.</summary>
-    public static void DestroyImmediateSelf(EngineObject obj)
+    public static void DestroyImmediateSelf(this EngineObject obj)
     {
         ArgumentNullException.ThrowIfNull(obj);
         EngineObject.DestroyImmediate(obj);
     }
 
     /// <summary>Sets <paramref name="layer"/> on the root's object and then on every child's subtree, in child order.</summary>
-    public static void ChangeLayerRecursively(Transform root, int layer)
+    public static void ChangeLayerRecursively(this Transform root, int layer)
     {
         ArgumentNullException.ThrowIfNull(root);
         root.gameObject.layer = layer;
@@ -89,7 +101,7 @@ public static class UtilGameObject
     }
 
     /// <summary>A copy of the object under the same parent, named exactly like it, with its local pose.</summary>
-    public static GameObject CopySelf(GameObject self)
+    public static GameObject CopySelf(this GameObject self)
     {
         ArgumentNullException.ThrowIfNull(self);
         Transform source = self.transform;

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Text;
-using NLua;
+using Framework.Binding;
 
 namespace Framework;
 

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Text;
 using Engine;
 using Framework.CNet;
-using NLua;
+using Framework.Binding;
 
 namespace Framework;
 

@@ -148,7 +148,7 @@ public class CDefaultAssetManager
         NewList();
         System.Collections.IEnumerable? items = assets switch
         {
-            NLua.LuaTable t => t.Values,
+            Framework.Binding.LuaTable t => t.Values,
             string s => new[] { s },
             System.Collections.IEnumerable e => e,
             _ => null,

@@ -1,6 +1,6 @@
 using System.Collections;
 using Engine;
-using NLua;
+using Framework.Binding;
 
 namespace Framework;
 

@@ -1,6 +1,6 @@
 using Engine;
 using Framework.Toolkit;
-using NLua;
+using Framework.Binding;
 
 namespace Framework;
 
@@ -28,7 +28,11 @@ public class CLoginManager
     /// <summary>The day background.</summary>
     public static string logo_otherbg = "texture/loading_other";
 
-    /// <summary>The local time of day, read for the background (tests set it).</summary>
+    /// <summary>The hour (0-23) the transition screen takes as the time of day; -1, the default, reads the local
+    /// clock. A setting (the client's --hour option), so a run can show the day or the night screen at any time.</summary>
+    [LuaHide] public static int FixedHour = -1;
+
+    /// <summary>The local time of day, read for the background when no hour is fixed (tests set it).</summary>
     internal static Func<DateTime> LocalNow = () => DateTime.Now;
 
     /// <summary>The transition screen object, or none.</summary>
@@ -95,7 +99,7 @@ public class CLoginManager
         go.name = TransScreen;
         m_uiGo = go;
 
-        int hour = LocalNow().Hour;
+        int hour = FixedHour is >= 0 and <= 23 ? FixedHour : LocalNow().Hour;
         bool night = hour < 6 || hour > 17;
         SetTexture(GetGo("trans_bg"), night ? logo_developers : logo_otherbg);
         GetGo("trans_baitian")?.SetActive(!night);

@@ -1,7 +1,7 @@
 using Engine;
 using Framework.Binding;
 using Framework.Toolkit;
-using NLua;
+using Framework.Binding;
 
 namespace Framework;
 

@@ -29,6 +29,9 @@ public partial class UITexture
 
     [NonSerialized] private Shader? m_shader;
 
+    // Counts the times the name was cleared: a load asked for before the last clear is not shown.
+    [NonSerialized] private int m_clears;
+
     /// <summary>
     /// The texture by name: none or "" clears the name and the texture; the name shown already does nothing; any
     /// other name is stored, the texture cleared and the named one loaded by <see cref="m_loadType"/>.
@@ -42,6 +45,7 @@ public partial class UITexture
             {
                 m_textureName = "";
                 mainTexture = null;
+                m_clears++;
                 return;
             }
             if (value == m_textureName) return;
@@ -101,15 +105,16 @@ public partial class UITexture
         getTexture();
     }
 
-    // The request carries the name it was made for: an answer for a name the widget no longer holds is dropped,
-    // so the widget never shows a texture other than the one its name says.
-    private void LoadByLoader(string name) => CLoaderManager.GetInstance().LoadAsyn(name, OnTextureLoaded, name, false, false);
+    // The first answer to arrive while the widget shows nothing is shown, also when the name changed again
+    // meanwhile; later ones find a texture shown and are dropped. An answer to a request made before the name was
+    // cleared is dropped unseen, so a cleared widget stays empty.
+    private void LoadByLoader(string name) => CLoaderManager.GetInstance().LoadAsyn(name, OnTextureLoaded, m_clears, false, false);
 
     private void OnTextureLoaded(object? e)
     {
         var info = (AssetInfo)e!;
         EngineObject? data = info.data;
-        bool current = info.param is string asked && asked == m_textureName;
+        bool current = info.param is int clears && clears == m_clears;
         CLoaderManager.GetInstance().RecycleAssetInfo(info);
         var texture = (Texture?)data;
         if (!current || this == null) return;

@@ -18,7 +18,7 @@ public class CSceneManager : Component
     }
 
     /// <summary>Late in every frame, after the script events: the garbage-collection pacing.</summary>
-    [NLua.LuaHide]
+    [Framework.Binding.LuaHide]
     public void onUpdate() { }
 
     protected override void OnDestroy()

@@ -36,7 +36,7 @@ public class BundleTests : IDisposable
     [Fact]
     public void MainAssetAndNamedAssetsLoadFromAFile()
     {
-        var path = Path.Combine(_dir.Path, "heroes.asset");
+        var path = Path.Combine(_dir.Root, "heroes.asset");
         HeroBundle().Save(path);
         using var log = new LogCapture();
 
@@ -98,7 +98,7 @@ public class BundleTests : IDisposable
     [Fact]
     public void AsyncLoadsFinishInLaterFrames()
     {
-        var path = Path.Combine(_dir.Path, "heroes.asset");
+        var path = Path.Combine(_dir.Root, "heroes.asset");
         HeroBundle().Save(path);
 
         var open = AssetBundle.LoadFromFileAsync(path);
@@ -111,7 +111,7 @@ public class BundleTests : IDisposable
         Assert.Same(load.asset, b.LoadAsset("notes"));
 
         using var log = new LogCapture();
-        var refused = AssetBundle.LoadFromFileAsync(Path.Combine(_dir.Path, "absent.asset"));
+        var refused = AssetBundle.LoadFromFileAsync(Path.Combine(_dir.Root, "absent.asset"));
         StepUntil(() => refused.isDone);
         Assert.Null(refused.assetBundle);
         log.AssertError("absent.asset refused", "file not found");
@@ -196,7 +196,7 @@ public class BundleTests : IDisposable
         try
         {
             Assert.Null(AssetBundle.LoadFromMemory(bytes));
-            var file = Path.Combine(_dir.Path, fault + ".asset");
+            var file = Path.Combine(_dir.Root, fault + ".asset");
             File.WriteAllBytes(file, bytes);
             Assert.Null(AssetBundle.LoadFromFile(file));
         }

@@ -9,7 +9,7 @@ public class ResourcesTests : IDisposable
     public ResourcesTests()
     {
         EngineLoop.Initialize();
-        AssetPaths.PackageResourceFolder = _package.Path;
+        AssetPaths.PackageResourceFolder = _package.Root;
         FakeTexture.Register();
     }
 

@@ -10,7 +10,7 @@ public class SceneFileTests : IDisposable
     {
         EngineLoop.Initialize();
         AssetBundle.UnloadAllAssetBundles(false);
-        AssetPaths.PackageResourceFolder = _package.Path;
+        AssetPaths.PackageResourceFolder = _package.Root;
     }
 
     public void Dispose()
@@ -91,6 +91,6 @@ public class SceneFileTests : IDisposable
     {
         _package.Write("secret.json", "{\"roots\": [{\"name\": \"Secret\"}]}");
         Assert.Null(SceneFiles.Resolve("../secret"));
-        Assert.Null(SceneFiles.Resolve("/" + Path.Combine(_package.Path, "secret").TrimStart('/')));
+        Assert.Null(SceneFiles.Resolve("/" + Path.Combine(_package.Root, "secret").TrimStart('/')));
     }
 }

@@ -66,7 +66,6 @@ public class AnimationCurveTests
     [Theory]
     [InlineData(WrapMode.Default, 0)]
     [InlineData(WrapMode.Once, 1)]
-    [InlineData(WrapMode.Clamp, 1)]
     [InlineData(WrapMode.Loop, 2)]
     [InlineData(WrapMode.PingPong, 4)]
     [InlineData(WrapMode.ClampForever, 8)]

@@ -56,6 +56,44 @@ public class Matrix4x4Tests
         Assert.Throws<IndexOutOfRangeException>(() => m[4, 0]);
     }
 
+    // Sixteen distinct elements, a bottom row included, so a slip in any one term of the product shows.
+    private static Matrix4x4 General(float start)
+    {
+        Matrix4x4 m = default;
+        for (int i = 0; i < 16; i++) m[i] = start + i * 0.5f + (i % 3) * 0.25f;
+        return m;
+    }
+
+    [Fact]
+    public void ProductOfGeneralMatricesIsRowTimesColumnForEveryElement()
+    {
+        Matrix4x4 a = General(1), b = General(-3);
+        Matrix4x4 p = a * b;
+        for (int r = 0; r < 4; r++)
+            for (int c = 0; c < 4; c++)
+                MathAssert.Near(Vector4.Dot(a.GetRow(r), b.GetColumn(c)), p[r, c], 1e-4f);
+        Assert.Equal(a.GetRow(3), a.transpose.GetColumn(3));
+        Assert.True(a * Matrix4x4.identity == a && Matrix4x4.identity * b == b);
+    }
+
+    [Fact]
+    public void RowsAndColumnsAreWrittenWhereTheyAreReadAndIndexesOutsideAreRefused()
+    {
+        Matrix4x4 m = default;
+        m.SetColumn(2, new Vector4(1, 2, 3, 4));
+        m.SetRow(3, new Vector4(5, 6, 7, 8));
+        Assert.Equal(new Vector4(1, 2, 3, 7), m.GetColumn(2));
+        Assert.Equal((1f, 2f, 3f, 8f), (m.m02, m.m12, m.m22, m.m33));
+        Assert.Equal(5f, m[3]);
+
+        foreach (Action bad in new Action[]
+        {
+            () => _ = m[16], () => _ = m[-1], () => m[16] = 1, () => _ = m[0, 4], () => _ = m[-1, 0],
+            () => m.GetColumn(4), () => m.GetRow(-1), () => m.SetColumn(-1, default), () => m.SetRow(4, default),
+        })
+            Assert.Throws<IndexOutOfRangeException>(bad);
+    }
+
     [Fact]
     public void PerspectiveMapsNearAndFarToTheDepthRangeLookingAlongPlusZ()
     {

@@ -92,5 +92,21 @@ public class PlayerPrefsTests : IDisposable
         Assert.Equal(1, PlayerPrefs.GetInt("a"));
     }
 
+    [Fact]
+    public void TempFilesOfSavesCutShortAreClearedAtTheFirstRead()
+    {
+        Directory.CreateDirectory(_p.Data);
+        File.WriteAllText(FilePath, "{\"int\": {\"a\": 1}}");
+        string dead = FilePath + "." + int.MaxValue + ".tmp";       // no process can have this id
+        string own = FilePath + "." + Environment.ProcessId + ".tmp"; // left by an earlier process of this id
+        string running = FilePath + ".1.tmp";                         // process 1 always runs: it may be writing
+        foreach (string temp in new[] { dead, own, running }) File.WriteAllText(temp, "{\"int\": {\"a\": 2}}");
+
+        Assert.Equal(1, PlayerPrefs.GetInt("a"));
+
+        Assert.Equal(new[] { PlayerPrefs.FileName, PlayerPrefs.FileName + ".1.tmp" },
+            Directory.GetFiles(_p.Data).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
     public void Dispose() => _p.Dispose();
 }

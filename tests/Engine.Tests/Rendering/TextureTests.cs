@@ -23,6 +23,94 @@ public class TextureTests
         Assert.Equal(new byte[] { 0, 0, 255, 255 }, raw.Data[8..12]);
     }
 
+    // The filter byte of each row of an encoded 8-bit RGBA image (the inflated image data, row by row).
+    private static byte[] RowFilters(byte[] png, int width, int height)
+    {
+        var data = new MemoryStream();
+        for (int at = 8; at < png.Length;)
+        {
+            int length = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(at));
+            string type = System.Text.Encoding.ASCII.GetString(png, at + 4, 4);
+            if (type == "IDAT") data.Write(png, at + 8, length);
+            at += 12 + length;
+        }
+        data.Position = 0;
+        using var inflated = new MemoryStream();
+        using (var z = new System.IO.Compression.ZLibStream(data, System.IO.Compression.CompressionMode.Decompress)) z.CopyTo(inflated);
+        byte[] raw = inflated.ToArray();
+        Assert.Equal(height * (1 + width * 4), raw.Length);
+        return Enumerable.Range(0, height).Select(r => raw[r * (1 + width * 4)]).ToArray();
+    }
+
+    [Fact]
+    public void PngRowsAreFilteredEachTheWayThatSuitsThemAndDecodeToTheSamePixels()
+    {
+        // Top to bottom: a clear row, a horizontal ramp, rows that repeat a noisy one, a vertical ramp, a diagonal
+        // ramp, noise. Rows are encoded top first; row y of the texture is image row height - 1 - y.
+        const int w = 48, h = 24;
+        var t = new Texture2D(w, h);
+        var random = new System.Random(7);
+        var noisy = new Color32[w];
+        for (int x = 0; x < w; x++) noisy[x] = new Color32((byte)random.Next(256), (byte)random.Next(256), (byte)random.Next(256), 255);
+        for (int row = 0; row < h; row++)
+        {
+            for (int x = 0; x < w; x++)
+            {
+                Color32 c = row switch
+                {
+                    0 => new Color32(0, 0, 0, 0),
+                    < 4 => new Color32((byte)(x * 5), (byte)(x * 3), 7, 255),
+                    < 8 => noisy[x],
+                    < 12 => new Color32((byte)(row * 20), (byte)(row * 9), (byte)(255 - row * 11), 200),
+                    < 18 => new Color32((byte)(x * 4 + row * 6), (byte)(x * 2 + row * 3), (byte)(x + row), 255),
+                    _ => new Color32((byte)random.Next(256), (byte)random.Next(256), (byte)random.Next(256), (byte)random.Next(256)),
+                };
+                t.SetPixel(x, h - 1 - row, c);
+            }
+        }
+        var png = t.EncodeToPNG();
+
+        Assert.Equal(t.GetPixels32(), Texture2D.FromImage(png, "back")!.GetPixels32());
+        byte[] filters = RowFilters(png, w, h);
+        Assert.True(filters[0] == 0, string.Join(",", filters)); // a clear first row needs none
+        Assert.True(filters[1] == 1, string.Join(",", filters)); // a ramp along the row: the left neighbour
+        Assert.True(filters[2] == 2 && filters[6] == 2, string.Join(",", filters)); // a repeated row: the row above
+        Assert.Equal(new byte[] { 0, 1, 2, 3, 4 }, filters.Distinct().Order().ToArray());
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    [InlineData(9)]
+    [InlineData(333)]
+    public void The_vector_row_filters_give_the_bytes_of_the_plain_ones(int width)
+    {
+        var random = new System.Random(width);
+        byte[] previous = new byte[width * 4], row = new byte[width * 4];
+        var plain = new PngWriter.RowFilters(row.Length, vectors: false);
+        var fast = new PngWriter.RowFilters(row.Length);
+        var chosen = new HashSet<byte>();
+        for (int r = 0; r < 70; r++)
+        {
+            // Noise, ramps along the row, repeated rows, ramps down the rows, planes and averages: each filter wins somewhere.
+            for (int i = 0; i < row.Length; i++)
+                row[i] = (r % 7) switch
+                {
+                    0 => (byte)random.Next(256),
+                    1 => (byte)(i * 3 + r),
+                    2 => previous[i],
+                    3 => (byte)(previous[i] + 9),
+                    4 or 5 => (byte)(i * 7 + r * 11),
+                    _ => (byte)((i < 4 ? 0 : row[i - 4]) / 2 + previous[i] / 2 + random.Next(2)),
+                };
+            byte[] expected = plain.Best(row, previous);
+            Assert.Equal(expected, fast.Best(row, previous));
+            chosen.Add(expected[0]);
+            (previous, row) = (row, previous);
+        }
+        if (width > 4) Assert.True(chosen.Count == 5, string.Join(",", chosen.Order()));
+    }
+
     [Theory]
     [InlineData(new byte[0])]
     [InlineData(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0 })]

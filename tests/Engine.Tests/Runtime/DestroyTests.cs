@@ -139,7 +139,6 @@ public class DestroyTests
         EngineObject.DestroyImmediate(b);
 
         Assert.True(a == b); // both read as null...
-        Assert.True(a.Equals(null));
         Assert.False(a.Equals(b)); // ...but stay themselves, as their hash codes do
         Assert.Equal(1, list.IndexOf(b));
         list.Remove(b);
@@ -147,6 +146,7 @@ public class DestroyTests
         Assert.Equal("b", values[b]);
         Assert.True(values.Remove(a));
         Assert.Equal("b", Assert.Single(values).Value);
+        Assert.True(a.Equals(null)); // last: after it the compiler takes a for null
     }
 
     [Fact]

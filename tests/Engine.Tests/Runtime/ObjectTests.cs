@@ -55,6 +55,57 @@ public class ObjectTests
         Near.Equal(a.transform.position, a.transform.TransformPoint(a.transform.InverseTransformPoint(a.transform.position)));
     }
 
+    // The world matrix computed from scratch, for comparison with the kept one.
+    private static Matrix4x4 FreshWorldMatrix(Transform t)
+    {
+        var local = Matrix4x4.TRS(t.localPosition, t.localRotation, t.localScale);
+        return t.parent is null ? local : FreshWorldMatrix(t.parent) * local;
+    }
+
+    public static TheoryData<string> ChainChanges => new()
+    {
+        "grandparent moves", "grandparent turns", "parent scales", "leaf moves", "leaf moves to another parent",
+        "parent moves to the scene root", "grandparent's copy is made", "parent turns about a point",
+    };
+
+    [Theory]
+    [MemberData(nameof(ChainChanges))]
+    public void TheKeptWorldMatrixFollowsEveryChangeUpTheChain(string change)
+    {
+        var top = new GameObject("top").transform;
+        var parent = new GameObject("parent").transform;
+        var leaf = new GameObject("leaf").transform;
+        var other = new GameObject("other").transform;
+        parent.SetParent(top, false);
+        leaf.SetParent(parent, false);
+        top.localPosition = new Vector3(1, 2, 3);
+        parent.localRotation = Quaternion.Euler(0, 30, 0);
+        leaf.localPosition = new Vector3(0, 0, 4);
+        other.localPosition = new Vector3(-5, 0, 0);
+        var before = leaf.localToWorldMatrix;
+        Assert.Equal(FreshWorldMatrix(leaf), before);
+
+        Transform watched = leaf;
+        switch (change)
+        {
+            case "grandparent moves": top.position = new Vector3(9, 9, 9); break;
+            case "grandparent turns": top.Rotate(0, 0, 45); break;
+            case "parent scales": parent.localScale = new Vector3(2, 1, 1); break;
+            case "leaf moves": leaf.Translate(1, 0, 0); break;
+            case "leaf moves to another parent": leaf.SetParent(other, false); break;
+            case "parent moves to the scene root": parent.SetParent(null, false); break;
+            case "grandparent's copy is made":
+                var copy = EngineObject.Instantiate(top.gameObject, other);
+                watched = copy.transform.Find("parent/leaf")!;
+                break;
+            case "parent turns about a point": parent.RotateAround(Vector3.zero, Vector3.up, 90); break;
+        }
+
+        Assert.NotEqual(before, watched.localToWorldMatrix);
+        Assert.Equal(FreshWorldMatrix(watched), watched.localToWorldMatrix);
+        Near.Equal(watched.position, watched.localToWorldMatrix.MultiplyPoint3x4(Vector3.zero));
+    }
+
     [Fact]
     public void RotateAroundAndLookAt()
     {

@@ -19,7 +19,7 @@ internal sealed class VideoFixture : IDisposable
     public VideoFixture()
     {
         EngineLoop.Initialize();
-        AssetPaths.PackageResourceFolder = Package.Path;
+        AssetPaths.PackageResourceFolder = Package.Root;
         Resources.ClearCache();
         VideoDecoding.FfmpegPath = "ffmpeg";
         VideoDecoding.FfprobePath = null;
@@ -29,7 +29,7 @@ internal sealed class VideoFixture : IDisposable
     /// <summary>Writes "video/NAME.EXT": a 64x48 picture at 10 frames a second for half a second (5 frames) unless told otherwise.</summary>
     public string MakeClip(string name, string extension = "mp4", int frames = 5, int rate = 10, string size = "64x48")
     {
-        var path = System.IO.Path.Combine(Package.Path, "video", name + "." + extension);
+        var path = System.IO.Path.Combine(Package.Root, "video", name + "." + extension);
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
         var seconds = ((double)frames / rate).ToString(CultureInfo.InvariantCulture);
         var args = new List<string>

@@ -149,7 +149,7 @@ public sealed class VideoPlayerTests : IDisposable
     public void WithoutTheDecoderProgramItIsLoggedOnceAndNoEndIsReported(bool probeFound)
     {
         _f.MakeClip("intro");
-        var missing = System.IO.Path.Combine(_f.Package.Path, "bin", "ffmpeg");
+        var missing = System.IO.Path.Combine(_f.Package.Root, "bin", "ffmpeg");
         VideoDecoding.FfmpegPath = missing;
         if (probeFound) VideoDecoding.FfprobePath = "ffprobe";
         var clip = Resources.Load<VideoClip>("video/intro");
@@ -161,7 +161,7 @@ public sealed class VideoPlayerTests : IDisposable
         for (int i = 0; i < 30; i++) { VideoFixture.Settle(first); VideoFixture.Settle(second); EngineLoop.Step(0.1f); }
 
         var error = Assert.Single(_f.Log.Errors);
-        Assert.Contains(probeFound ? missing : System.IO.Path.Combine(_f.Package.Path, "bin", "ffprobe"), error);
+        Assert.Contains(probeFound ? missing : System.IO.Path.Combine(_f.Package.Root, "bin", "ffprobe"), error);
         Assert.Contains("could not be started", error);
         Assert.Equal((0, 0, 0), (firstEnds(), secondEnds(), firstPrepared()));
         Assert.False(first.isPlaying);
@@ -176,7 +176,7 @@ public sealed class VideoPlayerTests : IDisposable
         var fake = new byte[4096];
         "\0\0\0\u0018ftypisom"u8.ToArray().CopyTo(fake, 0);
         new System.Random(3).NextBytes(fake.AsSpan(12));
-        File.WriteAllBytes(System.IO.Path.Combine(_f.Package.Path, "video", "garbage.mp4"), fake);
+        File.WriteAllBytes(System.IO.Path.Combine(_f.Package.Root, "video", "garbage.mp4"), fake);
 
         Assert.Null(Resources.Load<VideoClip>("video/text"));
         _f.Log.AssertError("video/text.mp4", "is not an MP4, WebM or Ogg file");

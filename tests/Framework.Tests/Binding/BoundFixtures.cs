@@ -1,4 +1,4 @@
-using NLua;
+using Framework.Binding;
 
 namespace Framework.Tests.Binding;
 
@@ -100,4 +100,40 @@ public class Faulty
         callback();
         return "ran";
     }
+}
+
+/// <summary>Overloads and conversions the scripts lean on.</summary>
+public class Conversions
+{
+    public static string Pick(int x) => "int " + x;
+    public static string Pick(double x) => "double " + x.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public static string Pick(string s) => "string " + s;
+    public static string Pick(Conversions c) => "object";
+    public static string Pick(int a, int b) => "two " + (a + b);
+    public static long Wide(long v) => v;
+    public static ulong Unsigned(ulong v) => v;
+    public static int Length(string s) => s.Length;
+    public static string Echo(string? s) => s ?? "null";
+    public static int Sum(int[] xs) => xs.Sum();
+    public static int Count(List<string> xs) => xs.Count;
+    public static int Apply(Func<int, int> f, int x) => f(x);
+    public static string Level(TickHooks.LogLevel level) => level.ToString();
+    public static bool IsNull(object? o) => o == null;
+    public static string Optional(int a, int b = 7) => a + ":" + b;
+    public static int Many(params int[] xs) => xs.Length;
+    public static bool Half(int x, out int half)
+    {
+        half = x / 2;
+        return x % 2 == 0;
+    }
+    public static int Bytes(byte[] b) => b.Length;
+}
+
+/// <summary>A component whose methods a script's message may or may not reach.</summary>
+public class MessageTarget : Engine.Component
+{
+    public static int Heard, Secrets;
+    public void Hear() => Heard++;
+    [LuaHide] public void Secret() => Secrets++;
+    private void Hidden() => Secrets++;
 }

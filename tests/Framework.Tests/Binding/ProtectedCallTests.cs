@@ -107,7 +107,7 @@ public class ProtectedCallTests
         using var lua = new LuaTestState();
         lua.Run("function keep(f) Probe.Keep(f) end");
         lua.Run("keep(function(a) hit = a end)");
-        var function = Assert.IsType<NLua.LuaFunction>(Probe.Last);
+        var function = Assert.IsType<Framework.Binding.LuaFunction>(Probe.Last);
         Assert.Equal(LuaCallStatus.Ok, lua.State.Call(function, ["yes"], out _));
         Assert.Equal("yes", lua.State.GetGlobal("hit"));
     }

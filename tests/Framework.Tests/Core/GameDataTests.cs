@@ -96,18 +96,58 @@ public sealed class GameDataTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{\"bigVersion\":")]
-    [InlineData("[1, 2]")]
-    [InlineData("")]
-    public void A_corrupt_local_file_gives_way_to_the_packaged_data(string corrupt)
+    [InlineData("{\"bigVersion\":", "is not valid JSON")]
+    [InlineData("[1, 2]", "does not hold a JSON object")]
+    [InlineData("", "is not valid JSON")]
+    public void A_corrupt_local_file_is_kept_aside_with_its_cause_and_gives_way_to_the_packaged_data(string corrupt, string cause)
     {
         _w.WritePackagedGameData(2, bigVersion: "5");
+        File.WriteAllText(_w.LocalGameDataFile + ".unreadable", "an earlier one");
         File.WriteAllText(_w.LocalGameDataFile, corrupt);
 
         GameData.getInstance().Init(null);
 
         Assert.Equal("5", GameData.getInstance().GetLocalValue("bigVersion"));
-        Assert.NotEmpty(_w.Texts(LogType.Error));
+        Assert.Equal("an earlier one", File.ReadAllText(_w.LocalGameDataFile + ".unreadable"));
+        Assert.Equal(corrupt, File.ReadAllText(_w.LocalGameDataFile + ".unreadable-2"));
+        Assert.Contains(_w.Texts(LogType.Error), t => t.Contains(cause, StringComparison.Ordinal));
+        Assert.Contains(_w.Texts(LogType.Error), t => t.EndsWith("is kept as " + _w.LocalGameDataFile + ".unreadable-2; the local data starts again from the packaged data", StringComparison.Ordinal));
         Assert.Equal("5", Restart().GetLocalValue("bigVersion"));
+    }
+
+    [Fact]
+    public void A_value_too_large_for_the_file_is_refused_and_what_was_saved_survives_the_restart()
+    {
+        _w.WritePackagedGameData(2);
+        GameData.getInstance().Init(null);
+        GameData.getInstance().Save("marker", "kept");
+        GameData.getInstance().Save("miniVersion", 7);
+        GameData.getInstance().Save("big", new string('x', 900_000));   // below the limit: written and read back
+
+        GameData.getInstance().Save("big", new string('y', 1_100_000));
+        GameData.getInstance().Save("huge", new string('z', 1_100_000));
+
+        Assert.Equal(2, _w.Texts(LogType.Error).Count(t => t.Contains("is not saved: the game data would be", StringComparison.Ordinal)));
+        Assert.Equal("", GameData.getInstance().GetLocalValue("huge"));
+        GameData data = Restart();
+        Assert.Equal("kept", data.GetLocalValue("marker"));
+        Assert.Equal("7", data.GetLocalValue("miniVersion"));
+        Assert.Equal(900_000, data.GetLocalValue("big").Length);
+        Assert.Equal("", data.GetLocalValue("huge"));
+        Assert.DoesNotContain(_w.Texts(LogType.Error), t => t.Contains("unreadable", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_local_file_over_the_limit_is_kept_aside_whole_with_its_size_logged()
+    {
+        _w.WritePackagedGameData(2, bigVersion: "5");
+        string text = "{\"miniVersion\":\"9\",\"pad\":\"" + new string('p', GameData.MaxFileBytes) + "\"}";
+        File.WriteAllText(_w.LocalGameDataFile, text);
+
+        GameData.getInstance().Init(null);
+
+        Assert.Equal("0", GameData.getInstance().GetLocalValue("miniVersion"));
+        Assert.Equal(text, File.ReadAllText(_w.LocalGameDataFile + ".unreadable"));
+        Assert.Contains(_w.Texts(LogType.Error), t => t.Contains(" bytes, more than the 1048576 a game-data file may hold", StringComparison.Ordinal));
     }
 }

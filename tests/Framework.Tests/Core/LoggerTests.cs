@@ -78,6 +78,52 @@ public sealed class LoggerTests : IDisposable
     }
 
     [Fact]
+    public void Only_the_newest_set_aside_files_are_kept()
+    {
+        DB.LogFilesKept = 2;
+        Log.Write(new string('x', 300), LogType.Error, "");
+        DB.LOG_FILE_SIZE = 200;
+        var clock = new DateTime(2030, 1, 2, 3, 4, 5);
+        DB.LocalNow = () => clock;
+        foreach (string old in new[] { "log-20290101000000.txt", "log-20290101000000-2.txt", "log-20290601000000.txt" })
+            File.WriteAllText(Path.Combine(_w.Data, old), "old");
+        File.WriteAllText(Path.Combine(_w.Data, "log-notes.txt"), "not a set-aside log");
+
+        for (int i = 0; i < 4; i++)
+        {
+            Log.Write("entry " + i + new string('.', 200), LogType.Error, "");
+            clock = clock.AddSeconds(1);
+        }
+
+        // Each entry set the full file aside under its own time; of those and the older ones, the newest two stay.
+        Assert.Equal(["log-20300102030407.txt", "log-20300102030408.txt", "log-notes.txt"],
+            Directory.GetFiles(_w.Data, "log-*").Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Contains("entry 2", File.ReadAllText(Path.Combine(_w.Data, "log-20300102030408.txt")));
+        Assert.Contains("entry 3", File.ReadAllText(LogFile));
+    }
+
+    [Fact]
+    public void A_log_file_that_cannot_be_written_is_told_once_and_again_only_when_the_failure_changes()
+    {
+        var clock = new DateTime(2030, 1, 2, 3, 4, 5);
+        DB.LocalNow = () => clock;
+        Directory.CreateDirectory(LogFile);                     // the file cannot be opened
+        for (int i = 0; i < 10; i++) Log.Write("lost " + i, LogType.Error, "");
+        Directory.Delete(LogFile);
+        Log.Write("written", LogType.Error, "");
+        DB.LOG_FILE_SIZE = 1;
+        Directory.CreateDirectory(Path.Combine(_w.Data, "log-20300102030405.txt")); // the file cannot be set aside
+        for (int i = 0; i < 10; i++) Log.Write("kept " + i, LogType.Error, "");
+
+        string[] told = _w.Texts(LogType.Warning).Where(t => t.StartsWith("DB: the log file ", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(2, told.Length);
+        Assert.NotEqual(told[0], told[1]);
+        string text = File.ReadAllText(LogFile);
+        Assert.Contains("\nError written:", text);
+        Assert.Contains("\nError kept 9:", text);
+    }
+
+    [Fact]
     public void With_the_local_switch_off_only_errors_reach_the_file()
     {
         DB.IsActive = false;

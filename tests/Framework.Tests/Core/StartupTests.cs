@@ -168,4 +168,29 @@ public sealed class StartupTests : IDisposable
         foreach (string name in new[] { "Main Camera", "Head Camera", "Model Camera", "UI Root", "Directional light" })
             Assert.NotNull(GameObject.Find(name));
     }
+
+    [Fact]
+    public void The_registry_sets_the_main_camera_to_perspective()
+    {
+        Camera CameraObject(string name, Transform? parent)
+        {
+            var go = new GameObject(name);
+            if (parent != null) go.transform.SetParent(parent, false);
+            var camera = go.AddComponent<Camera>();
+            camera.orthographic = true;
+            return camera;
+        }
+        var main = CameraObject("Main Camera", null);
+        var head = CameraObject("Head Camera", null);
+        CameraObject("Model Camera", null);
+        var uiRoot = new GameObject("UI Root");
+        CameraObject("Camera", uiRoot.transform);
+        CameraObject("EfxCamera", uiRoot.transform);
+
+        var reg = main.gameObject.AddComponent<CCamera>();
+
+        Assert.Same(main, reg.mainCamera);
+        Assert.False(main.orthographic);
+        Assert.True(head.orthographic);
+    }
 }

@@ -246,7 +246,7 @@ public class CLuaManagerTests
 
     private static string[] Seen(LuaHostFixture fx)
     {
-        var table = fx.Global("seen") as NLua.LuaTable;
+        var table = fx.Global("seen") as Framework.Binding.LuaTable;
         return table == null ? [] : table.Values.Cast<object>().Select(v => v.ToString()!).ToArray();
     }
 }

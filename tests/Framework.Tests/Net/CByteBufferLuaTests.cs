@@ -1,18 +1,17 @@
 using System.Text;
 using Framework;
-using NLua;
+using Framework.Binding;
 
 namespace Framework.Tests.Net;
 
 /// <summary>The buffer as the scripts use it: Lua 5.4 integers and floats, Lua byte strings.</summary>
 public class CByteBufferLuaTests
 {
-    private static Lua NewState(CByteBuffer b)
+    private static LuaState NewState(CByteBuffer b)
     {
-        var lua = new Lua();
-        lua.State.Encoding = Encoding.UTF8;
-        Framework.Binding.LuaCallGuard.Install(lua.State); // failures raised in Lua, never across .NET frames
-        lua["b"] = b;
+        var lua = new LuaState();
+        Assert.Null(lua.Register(LuaClassEntry.Of<CByteBuffer>()));
+        lua.SetGlobal("b", b);
         return lua;
     }
 
@@ -20,7 +19,7 @@ public class CByteBufferLuaTests
     public void Script_writes_get_the_protocol_widths()
     {
         var b = new CByteBuffer();
-        using Lua lua = NewState(b);
+        using LuaState lua = NewState(b);
         lua.DoString("""
             b:WriteByte(300)
             b:WriteInt(-2)
@@ -54,9 +53,9 @@ public class CByteBufferLuaTests
         src.WriteBytes(new byte[] { 0xFF, 0x00, 0x41 });
         var b = new CByteBuffer(src.ToBytes());
         var copy = new CByteBuffer();
-        using Lua lua = NewState(b);
-        lua["copy"] = copy;
-        object[] r = lua.DoString("""
+        using LuaState lua = NewState(b);
+        lua.SetGlobal("copy", copy);
+        object?[] r = lua.DoString("""
             local raw
             local t = { b:ReadByte(), b:ReadSByte(), b:ReadUInt(), math.type(b:ReadULong2()), b:ReadFloat(), b:ReadString() }
             raw = b:ReadBytes(3)
@@ -77,15 +76,15 @@ public class CByteBufferLuaTests
     {
         var b = new CByteBuffer(new byte[] { 1, 2, 3 });
         var w = new CByteBuffer();
-        using Lua lua = NewState(b);
-        lua["w"] = w;
-        object[] r = lua.DoString("""
+        using LuaState lua = NewState(b);
+        lua.SetGlobal("w", w);
+        object?[] r = lua.DoString("""
             local ok1 = pcall(function() return b:ReadInt() end)
             local ok2 = pcall(function() w:WriteString(string.rep("a", 65536)) end)
             local ok3 = pcall(function() w:WriteLong("x") end)
             return ok1, ok2, ok3
             """);
-        Assert.Equal(new object[] { false, false, false }, r);
+        Assert.Equal(new object?[] { false, false, false }, r);
         Assert.Empty(w.ToBytes());
     }
 }

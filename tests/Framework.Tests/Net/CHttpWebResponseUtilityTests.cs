@@ -1,17 +1,16 @@
 using Engine;
-using NLua;
+using Framework.Binding;
 
 namespace Framework.Tests.Net;
 
 public class CHttpWebResponseUtilityTests : IDisposable
 {
-    private readonly Lua _lua = new();
+    private readonly LuaState _lua = new();
     private readonly int _oldLimit = CHttpWebResponseUtility.RetryLimit;
 
     public CHttpWebResponseUtilityTests()
     {
         EngineLoop.Initialize();
-        _lua.State.Encoding = System.Text.Encoding.UTF8;
     }
 
     public void Dispose()

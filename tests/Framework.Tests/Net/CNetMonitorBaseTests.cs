@@ -96,6 +96,22 @@ public class CNetMonitorBaseTests
     }
 
     [Fact]
+    public void A_buffer_whose_size_cannot_be_read_fails_to_the_caller_and_sends_nothing()
+    {
+        using var a = new LoopbackServer();
+        using var f = new MonitorFixture();
+        f.Monitor.AddSocketConnect(Ip, a.Port);
+        Socket sa = a.Accept();
+        var closed = Body(0x01);
+        closed.Close();
+        Assert.Throws<InvalidOperationException>(() => f.Monitor.SendMessage(1, new CByteBuffer([0xAA, 0xBB]), Ip, a.Port));
+        Assert.Throws<ObjectDisposedException>(() => f.Monitor.SendMessage(2, closed, Ip, a.Port));
+        f.Monitor.SendMessage(3, Body(0xCC), Ip, a.Port);
+        // The first frame on the wire is the third message, with the first serial.
+        Assert.Equal("00000000" + "03000000" + "0100" + "CC", Hex(LoopbackServer.Receive(sa, 11)));
+    }
+
+    [Fact]
     public void Received_bytes_are_cut_into_packets_whatever_the_reads()
     {
         using var a = new LoopbackServer();
@@ -165,6 +181,73 @@ public class CNetMonitorBaseTests
         AssertLost(f.Next(), a.Port);
         Assert.Null(f.Monitor.GetSocketByAddr(Ip, a.Port));
         f.Monitor.ClearSocketConnect();
+        Assert.Equal(0, f.Monitor.PendingCount);
+    }
+
+    [Fact]
+    public void What_arrived_before_the_server_closed_is_handed_over_before_the_lost_notice()
+    {
+        using var a = new LoopbackServer();
+        using var f = new MonitorFixture();
+        f.Monitor.AddSocketConnect(Ip, a.Port);
+        Socket sa = a.Accept();
+        const int count = 500;
+        var frames = new List<byte>();
+        for (uint i = 0; i < count; i++) frames.AddRange(LoopbackServer.Frame(i, 1000 + i, BitConverter.GetBytes(i)));
+        sa.Send(frames.ToArray());
+        sa.Shutdown(SocketShutdown.Both);
+        sa.Close();
+        MonitorFixture.WaitFor(() => f.Monitor.GetSocketByAddr(Ip, a.Port) == null, "the connection to be lost");
+
+        AssertConnectStarted(f);
+        for (uint i = 0; i < count; i++)
+        {
+            MonitorFixture.Pair p = f.Next();
+            Assert.Equal((101, 1000 + i, i), (p.Key, p.Id, p.Reader().ReadUInt()));
+        }
+        AssertLost(f.Next(), a.Port);
+        Assert.Equal(0, f.Monitor.PendingCount);
+    }
+
+    public static TheoryData<int, int, int, int> Bounds => new()
+    {
+        // most pairs, most body bytes, body size of each packet, pairs waiting once the queues are full
+        { 100, 1 << 30, 1000, 100 },
+        { 1 << 20, 150_000, 1000, 150 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Bounds))]
+    public async Task A_flood_waits_in_the_socket_while_the_queues_are_full_and_none_of_it_is_lost(int maxPairs, int maxBytes, int bodySize, int full)
+    {
+        using var a = new LoopbackServer();
+        using var f = new MonitorFixture(m =>
+        {
+            m.MaxPendingPairs = maxPairs;
+            m.MaxPendingBytes = maxBytes;
+        });
+        f.Monitor.AddSocketConnect(Ip, a.Port);
+        Socket sa = a.Accept();
+        AssertConnectStarted(f);
+        // Far more than the kernel's socket buffers hold, so the sender is held back while nobody takes.
+        const int count = 32_000;
+        var flood = new byte[count * (10 + bodySize)];
+        for (int i = 0; i < count; i++)
+            LoopbackServer.Frame((uint)i, (uint)i, new byte[bodySize]).CopyTo(flood, i * (10 + bodySize));
+        Task sending = Task.Run(() => sa.Send(flood));
+
+        MonitorFixture.WaitFor(() => f.Monitor.PendingCount >= full, "the queues to fill");
+        long pass = f.Monitor.PassCount;
+        MonitorFixture.WaitFor(() => f.Monitor.PassCount > pass + 10, "ten more passes");
+        Assert.Equal(full, f.Monitor.PendingCount);
+        Assert.False(sending.IsCompleted);
+
+        for (int i = 0; i < count; i++)
+        {
+            MonitorFixture.Pair p = f.Next();
+            Assert.Equal((101, (uint)i, bodySize), (p.Key, p.Id, p.Body.Length));
+        }
+        await sending.WaitAsync(TimeSpan.FromMilliseconds(LoopbackServer.TimeoutMs));
         Assert.Equal(0, f.Monitor.PendingCount);
     }
 

@@ -22,6 +22,13 @@ public class CNetMonitorTests : IDisposable
           CByteBufferPool.getInstance():pushDp(pack)
         end
         function HandleEvent(id, payload) events = events .. id .. "=" .. tostring(payload) .. "," end
+        function send_given_bytes()
+          local src = CByteBuffer()
+          src:WriteInt(7)
+          local given = CByteBuffer(src:ToBytes())
+          local ok, err = pcall(function() CNetMonitor.getInstance():SendMessage(1003, given, "", 0) end)
+          send_error = ok and "none" or tostring(err)
+        end
         """;
 
     private readonly LuaHostFixture _fx = new(cipher: false);
@@ -97,6 +104,21 @@ public class CNetMonitorTests : IDisposable
         Platform.NetworkOverride = NetworkReachability.ReachableViaCarrierDataNetwork;
         m.onUpdate();
         Assert.Equal("102:1,", Got); // its own connect notice went with the open connection it belonged to
+    }
+
+    [Fact]
+    public void A_script_sending_a_buffer_made_over_given_bytes_gets_the_error_and_nothing_goes_out()
+    {
+        using var server = new LoopbackServer();
+        CNetMonitor m = Monitor();
+        m.AddSocketConnect(Ip, server.Port);
+        Socket s = server.Accept();
+        WaitOpened(m, server.Port);
+
+        _host.callFunction("send_given_bytes", []);
+        Assert.Contains("given bytes", (string)_fx.Global("send_error")!);
+        m.SendMessage(5, new CByteBuffer(), "", 0);
+        Assert.Equal("00000000" + "05000000" + "0000", Convert.ToHexString(LoopbackServer.Receive(s, 10)));
     }
 
     [Fact]

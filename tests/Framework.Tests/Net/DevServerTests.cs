@@ -105,10 +105,14 @@ public class DevServerTests : IDisposable
         using var client = new HttpClient { BaseAddress = new Uri("http://127.0.0.1:" + http.Port), Timeout = TimeSpan.FromSeconds(10) };
 
         Assert.Equal("{\"bigVersion\":3}", await client.GetStringAsync("/HotFiles/a/Hotlist.txt"));
-        foreach (string escape in new[] { "/../secret.txt", "/%2E%2E/secret.txt", "/a/..%2F..%2Fsecret.txt" })
+        foreach (string escape in new[] { "/../secret.txt", "/%2E%2E/secret.txt", "/a/..%2F..%2Fsecret.txt", "/HotFiles/a/" })
             Assert.StartsWith("HTTP/1.1 404", RawGet(http.Port, escape));
+        // The whole address as the request target, also with "https" on this plain connection.
         Assert.StartsWith("HTTP/1.1 200", RawGet(http.Port, "http://127.0.0.1/HotFiles/a/Hotlist.txt"));
+        Assert.StartsWith("HTTP/1.1 200", RawGet(http.Port, "https://127.0.0.1:" + http.Port + "/HotFiles/a/Hotlist.txt"));
         Assert.Equal(HttpStatusCode.NotFound, (await client.GetAsync("/missing.txt")).StatusCode);
+        HttpResponseMessage head = await client.SendAsync(new HttpRequestMessage(HttpMethod.Head, "/HotFiles/a/Hotlist.txt"));
+        Assert.Equal((HttpStatusCode.OK, 16L), (head.StatusCode, head.Content.Headers.ContentLength));
 
         HttpResponseMessage posted = await client.PostAsync("/service/saveLog/index?condition=boom%20here&platform=2",
             new StringContent("stack trace"));
@@ -117,5 +121,76 @@ public class DevServerTests : IDisposable
         string report = File.ReadAllText(Directory.GetFiles(options.ReportsDir, "report-*.txt").Single());
         Assert.Contains("condition: boom here", report);
         Assert.Contains("stack trace", report);
+    }
+
+    [Fact]
+    public async Task Http_follows_no_symbolic_link_out_of_its_folder()
+    {
+        string www = Path.Combine(_dir, "www");
+        string outside = Path.Combine(_dir, "outside");
+        Directory.CreateDirectory(Path.Combine(www, "real"));
+        Directory.CreateDirectory(outside);
+        File.WriteAllText(Path.Combine(www, "real", "inside.txt"), "in");
+        File.WriteAllText(Path.Combine(outside, "secret.txt"), "no");
+        Directory.CreateSymbolicLink(Path.Combine(www, "linked"), Path.Combine(www, "real"));
+        Directory.CreateSymbolicLink(Path.Combine(www, "out"), outside);
+        File.CreateSymbolicLink(Path.Combine(www, "secret.txt"), Path.Combine(outside, "secret.txt"));
+        File.CreateSymbolicLink(Path.Combine(www, "real", "up.txt"), Path.Combine("..", "..", "outside", "secret.txt"));
+        using var http = new HttpServer(new ServerOptions { HttpPort = 0, WwwRoot = www, ReportsDir = Path.Combine(_dir, "reports"), Quiet = true },
+            new ServerLog(null));
+        http.Start();
+        using var client = new HttpClient { BaseAddress = new Uri("http://127.0.0.1:" + http.Port), Timeout = TimeSpan.FromSeconds(10) };
+
+        Assert.Equal("in", await client.GetStringAsync("/linked/inside.txt"));
+        foreach (string escape in new[] { "/out/secret.txt", "/secret.txt", "/real/up.txt", "/linked/up.txt" })
+            Assert.Equal(HttpStatusCode.NotFound, (await client.GetAsync(escape)).StatusCode);
+    }
+
+    [Fact]
+    public async Task Error_reports_are_taken_within_their_size_and_count_quota()
+    {
+        var options = new ServerOptions
+        {
+            HttpPort = 0, WwwRoot = Path.Combine(_dir, "www"), ReportsDir = Path.Combine(_dir, "reports"), Quiet = true,
+            ReportQuota = 2, ReportMaxBytes = 100,
+        };
+        using var http = new HttpServer(options, new ServerLog(null));
+        http.Start();
+        using var client = new HttpClient { BaseAddress = new Uri("http://127.0.0.1:" + http.Port), Timeout = TimeSpan.FromSeconds(10) };
+        const string path = "/service/saveLog/index";
+
+        Assert.Equal(HttpStatusCode.RequestEntityTooLarge, (await client.PostAsync(path + "?a=1", new ByteArrayContent(new byte[100]))).StatusCode);
+        Assert.Equal(HttpStatusCode.RequestEntityTooLarge, (await client.GetAsync(path + "?error_info=" + new string('x', 100))).StatusCode);
+        Assert.Equal(HttpStatusCode.OK, (await client.PostAsync(path + "?a=1", new ByteArrayContent(new byte[96]))).StatusCode);
+        Assert.Equal(HttpStatusCode.OK, (await client.GetAsync(path + "?error_info=boom")).StatusCode);
+        Assert.Equal(HttpStatusCode.TooManyRequests, (await client.GetAsync(path + "?error_info=more")).StatusCode);
+        Assert.Equal(2, http.ReportCount);
+        Assert.Equal(2, Directory.GetFiles(options.ReportsDir, "report-*.txt").Length);
+    }
+
+    [Fact]
+    public void Http_closes_a_connection_that_stays_idle()
+    {
+        string www = Path.Combine(_dir, "www");
+        Directory.CreateDirectory(www);
+        File.WriteAllText(Path.Combine(www, "a.txt"), "a");
+        using var http = new HttpServer(new ServerOptions { HttpPort = 0, WwwRoot = www, ReportsDir = Path.Combine(_dir, "reports"), Quiet = true, IdleTimeoutSeconds = 1 },
+            new ServerLog(null));
+        http.Start();
+
+        // One connection that never sends, one that goes idle after a kept-alive answer: the server ends both.
+        using var silent = new TcpClient();
+        silent.Connect(IPAddress.Loopback, http.Port);
+        using var kept = new TcpClient();
+        kept.Connect(IPAddress.Loopback, http.Port);
+        kept.GetStream().Write(Encoding.ASCII.GetBytes("GET /a.txt HTTP/1.1\r\nHost: x\r\n\r\n"));
+        foreach (TcpClient c in new[] { silent, kept })
+        {
+            c.ReceiveTimeout = LoopbackServer.TimeoutMs;
+            var buf = new byte[4096];
+            int n;
+            while ((n = c.GetStream().Read(buf)) > 0) { }
+            Assert.Equal(0, n);
+        }
     }
 }

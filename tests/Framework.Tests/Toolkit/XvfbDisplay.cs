@@ -37,7 +37,7 @@ internal sealed class XvfbDisplay : IDisposable
         var previous = Environment.GetEnvironmentVariable("DISPLAY");
         if (!string.IsNullOrEmpty(previous)) return new XvfbDisplay(null, previous);
         var xvfb = new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists)
-            ?? throw new InvalidOperationException("no DISPLAY and no Xvfb: install xvfb (see .ci/run) to run the window tests");
+            ?? throw new InvalidOperationException("no DISPLAY and no Xvfb: install xvfb (./test.sh run as root installs it) to run the window tests");
         for (int attempt = 0; attempt < 20; attempt++)
         {
             int n = 100 + Random.Shared.Next(800);

@@ -1,6 +1,6 @@
 using Engine;
 using Framework.Tests.LuaHost;
-using NLua;
+using Framework.Binding;
 
 namespace Framework.Tests.Utilities;
 
@@ -43,8 +43,7 @@ public sealed class ObjectHelperTests
         side.transform.SetParent(top.transform, false);
         other.transform.SetParent(side.transform, false);
         mid.SetActive(false);
-        var previous = Util.NameToLayer;
-        Util.NameToLayer = n => n == "Avatar" ? 9 : -1;
+        LayerMask.SetLayerName(9, "Avatar");
         try
         {
             Assert.Same(leaf.transform, Util.GetTarnsformByName(top.transform, "mid/leaf"));
@@ -56,6 +55,8 @@ public sealed class ObjectHelperTests
             Util.ChangeLayer(mid, "Avatar");
             Util.ChangeLayer(mid, "NoSuchLayer");
             Assert.Equal(new[] { 0, 9, 9, 0 }, new[] { top.layer, mid.layer, leaf.layer, other.layer });
+            Util.ChangeLayer(side, "UI");
+            Assert.Equal(new[] { 0, 9, 5, 5 }, new[] { top.layer, mid.layer, side.layer, other.layer });
 
             var loose = new GameObject("loose");
             Util.DontDestroyChildOnLoad(leaf);
@@ -69,7 +70,7 @@ public sealed class ObjectHelperTests
         }
         finally
         {
-            Util.NameToLayer = previous;
+            LayerMask.SetLayerName(9, "");
             EngineLoop.ResetWorld();
         }
     }

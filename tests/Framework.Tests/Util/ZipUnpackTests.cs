@@ -126,22 +126,28 @@ public sealed class ZipUnpackTests : IDisposable
         Assert.Contains(log.Lines, l => l.StartsWith("[error] UnpackFiles exception:", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void AnEntryThatUnpacksToMoreThanItStatesPutsNoMoreThanItsStatedSizeOnDisk()
+    [Theory]
+    [InlineData(CompressionLevel.SmallestSize, 100u)]   // the reader stops at the stated size: only the checksum tells
+    [InlineData(CompressionLevel.NoCompression, 100u)]
+    [InlineData(CompressionLevel.SmallestSize, 5000u)]
+    public void AnEntryWhoseSizeIsNotTheStatedOneIsRefusedAsCorrupt(CompressionLevel level, uint stated)
     {
         string zip = _temp.Path("lying.zip");
         using (var archive = ZipFile.Open(zip, ZipArchiveMode.Create))
         {
-            using var s = archive.CreateEntry("bomb.bin", CompressionLevel.SmallestSize).Open();
-            s.Write(new byte[1 << 20]);
+            using (var first = archive.CreateEntry("first.txt").Open()) first.Write("1"u8);
+            using var s = archive.CreateEntry("bomb.bin", level).Open();
+            s.Write(Enumerable.Range(0, 4096).Select(i => (byte)(i * 7)).ToArray());
         }
-        StateSize(zip, "bomb.bin", 100);
+        StateSize(zip, "bomb.bin", stated);
         string dir = _temp.Path("out") + "/";
+        using var log = new LogCapture();
 
-        try { Util.UnpackFiles(zip, dir, 0, null); }
-        catch (InvalidDataException) { }
+        Assert.ThrowsAny<InvalidDataException>(() => Util.UnpackFiles(zip, dir, 0, null));
 
-        Assert.True(!File.Exists(dir + "bomb.bin") || new FileInfo(dir + "bomb.bin").Length <= 100);
+        Assert.False(File.Exists(dir + "bomb.bin"));
+        Assert.True(File.Exists(dir + "first.txt"));
+        Assert.Contains(log.Lines, l => l.StartsWith("[error] UnpackFiles exception:", StringComparison.Ordinal) && l.Contains("bomb.bin"));
     }
 
     [Fact]

@@ -58,7 +58,7 @@ public sealed class TextureByNameTests : IDisposable
     }
 
     [Fact]
-    public void An_asset_texture_loads_later_and_an_answer_for_a_name_given_up_is_dropped()
+    public void A_name_changed_twice_before_its_load_shows_the_first_answer_to_arrive_and_drops_the_second()
     {
         TextureBundle("tu_first", 8);
         TextureBundle("tu_second", 16);
@@ -73,10 +73,36 @@ public sealed class TextureByNameTests : IDisposable
         w.StepUntil(() => t.mainTexture != null && !CLoaderManager.GetInstance().enabled);
         w.Step(3);
 
-        Assert.Equal("tu_second", t.mainTexture!.name);
-        Assert.Equal((16, 16), (t.width, t.height));
+        // The loader answers in order: the first texture is shown although the name says the second.
+        Assert.Equal("tu_first", t.mainTexture!.name);
+        Assert.Equal("tu_second", t.textureName);
+        Assert.Equal((8, 8), (t.width, t.height));
         Assert.Equal(1, finished);
         Assert.Null(t.onLoadFinish);
+    }
+
+    [Fact]
+    public void An_answer_asked_for_before_the_name_was_cleared_is_not_shown()
+    {
+        TextureBundle("tu_first", 8);
+        TextureBundle("tu_second", 16);
+        var cleared = Widget(1);
+        var renamed = Widget(1);
+        int finished = 0;
+        cleared.onLoadFinish = () => finished++;
+
+        cleared.textureName = "tu_first";
+        cleared.textureName = "";
+        renamed.textureName = "tu_first";
+        renamed.textureName = "";
+        renamed.textureName = "tu_second";
+        w.StepUntil(() => renamed.mainTexture != null && !CLoaderManager.GetInstance().enabled);
+        w.Step(3);
+
+        Assert.Null(cleared.mainTexture);
+        Assert.Equal(0, finished);
+        Assert.NotNull(cleared.onLoadFinish);
+        Assert.Equal("tu_second", renamed.mainTexture!.name);
     }
 
     [Fact]

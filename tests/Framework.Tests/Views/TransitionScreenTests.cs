@@ -32,6 +32,20 @@ public sealed class TransitionScreenTests : IDisposable
         Assert.Empty(w.Errors);
     }
 
+    [Theory]
+    [InlineData(12, 3, false)]
+    [InlineData(0, 12, true)]
+    public void A_fixed_hour_takes_the_place_of_the_clock(int fixedHour, int clockHour, bool night)
+    {
+        CLoginManager.LocalNow = () => new DateTime(2024, 5, 1, clockHour, 0, 0);
+        CLoginManager.FixedHour = fixedHour;
+
+        CLoginManager.getInstance();
+
+        Assert.Equal(night ? "texture/logo_denglu" : "texture/loading_other", Part<UITexture>("trans_bg").textureName);
+        Assert.Equal(night, CLoginManager.getInstance().GetGo("trans_heiye")!.activeSelf);
+    }
+
     [Fact]
     public void The_foreground_and_text_follow_the_calls_and_a_destroyed_screen_ignores_them()
     {

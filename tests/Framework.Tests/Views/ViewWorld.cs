@@ -164,6 +164,7 @@ internal sealed class ViewWorld : IDisposable
         CLoginManager.ResetInstance();
         CLoadSlider.ResetInstance();
         CLoginManager.LocalNow = () => DateTime.Now;
+        CLoginManager.FixedHour = -1;
         CPoolManager.m_instance = null;
         CDefaultAssetManager.m_instance = null;
         CLuaManager.g_instance = null;

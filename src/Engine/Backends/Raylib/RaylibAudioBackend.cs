@@ -19,8 +19,12 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            Raylib.InitAudioDevice();
-            if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend();
+            bool ready = AlsaMessages.Quiet(() =>
+            {
+                Raylib.InitAudioDevice();
+                return Raylib.IsAudioDeviceReady();
+            });
+            if (ready) return new RaylibAudioBackend();
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
         finally { Raylib.SetTraceLogLevel(TraceLogLevel.Warning); }

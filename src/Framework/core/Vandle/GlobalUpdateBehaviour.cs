@@ -1,5 +1,5 @@
 using Engine;
-using NLua;
+using Framework.Binding;
 
 namespace Framework.Vandle;
 

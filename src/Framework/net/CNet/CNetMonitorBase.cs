@@ -1,5 +1,5 @@
 using System.Net.Sockets;
-using NLua;
+using Framework.Binding;
 
 namespace Framework.CNet;
 
@@ -45,6 +45,8 @@ public class CNetMonitorBase : Engine.Component
     /// <summary>The pair being handed over.</summary>
     private RecvItem m_data;
     private uint m_pac_idx;
+    /// <summary>Body bytes of the pairs waiting in both queues.</summary>
+    private long m_pendingBytes;
 
     /// <summary>Receives each handed-over pair (key, package).</summary>
     [LuaHide]
@@ -63,6 +65,12 @@ public class CNetMonitorBase : Engine.Component
 
     /// <summary>Receive buffer size of new connections.</summary>
     internal int RecvBufferSize { get; set; } = CSocket.RECV_BUFF_SIZE;
+
+    /// <summary>Most pairs waiting in the receive queues before the network thread stops reading the sockets.</summary>
+    internal int MaxPendingPairs { get; set; } = 2048;
+
+    /// <summary>Most body bytes waiting in the receive queues before the network thread stops reading the sockets.</summary>
+    internal int MaxPendingBytes { get; set; } = 4 << 20;
 
     /// <summary>Last connected address: default target of <see cref="SendMessage"/> and of the heartbeat.</summary>
     internal string LastConnectedIp => m_lastAddress.Ip;
@@ -142,11 +150,12 @@ public class CNetMonitorBase : Engine.Component
         if (string.IsNullOrEmpty(strIp) || nPort == 0) return false;
         CSocket? s = GetSocketByAddr(strIp, nPort);
         if (s == null) return false;
-        CloseSocket(s, false);
+        CloseSocket(s, false, discardReceived: true);
         return true;
     }
 
-    /// <summary>Closes every connection, each with a lost notice.</summary>
+    /// <summary>Closes every connection, each with a lost notice; what they received and the scripts have not
+    /// taken yet is discarded.</summary>
     public void ClearSocketConnect()
     {
         lock (m_listLock)
@@ -155,26 +164,38 @@ public class CNetMonitorBase : Engine.Component
             {
                 CSocket s = m_lstSockets[0];
                 m_lstSockets.RemoveAt(0);
-                s.CloseAll(true);
+                s.CloseAll(true, discardReceived: true);
             }
         }
     }
 
-    /// <summary>Removes a listed connection and closes it; one not in the list is left alone.</summary>
-    internal void CloseSocket(CSocket pSocket, bool pSendLost)
+    /// <summary>Removes a listed connection and closes it; one not in the list is left alone. A close the
+    /// scripts asked for discards what the connection received; a lost connection keeps it, so the scripts get
+    /// everything that arrived before the loss, then the lost notice.</summary>
+    internal void CloseSocket(CSocket pSocket, bool pSendLost, bool discardReceived)
     {
         lock (m_listLock)
         {
             if (!m_lstSockets.Remove(pSocket)) return;
-            pSocket.CloseAll(pSendLost);
+            pSocket.CloseAll(pSendLost, discardReceived);
         }
+    }
+
+    /// <summary>A connection the network thread found lost: the whole packets still in its receive buffer are
+    /// queued (past the bound, which holds them at most one buffer's worth), then it is closed with its lost
+    /// notice, keeping every pair it queued.</summary>
+    private void LoseSocket(CSocket s)
+    {
+        if (!s.IsClosed) s.CutWaiting(bounded: false);
+        CloseSocket(s, true, discardReceived: false);
     }
 
     // ---- sending -------------------------------------------------------------------------------
 
     /// <summary>Frames the buffer's first <c>GetSize()</c> bytes behind the 10-byte header and queues them on
-    /// the connection; "" or port 0 means the last connected address. A body longer than 65,535 bytes does
-    /// not fit the length field and is refused.</summary>
+    /// the connection; "" or port 0 means the last connected address. The size is read through
+    /// <c>GetSize()</c>, so a buffer made over given bytes (or a closed one) fails to the caller and nothing is
+    /// sent. A body longer than 65,535 bytes does not fit the length field and is refused.</summary>
     public void SendMessage(int pServerName, CByteBuffer? pBuffer, string? strIp, int nPort)
     {
         if (string.IsNullOrEmpty(strIp) || nPort == 0)
@@ -185,16 +206,8 @@ public class CNetMonitorBase : Engine.Component
         }
         CSocket? socket = GetSocketByAddr(strIp, nPort);
         if (socket == null || pBuffer == null) return;
-        ReadOnlySpan<byte> body;
-        try
-        {
-            body = pBuffer.Contents[..Math.Min(pBuffer.Position, pBuffer.Length)];
-        }
-        catch (ObjectDisposedException)
-        {
-            Engine.Log.Error("CNetMonitor SendMessage: the buffer of message " + pServerName + " is closed; not sent");
-            return;
-        }
+        int size = pBuffer.GetSize();
+        ReadOnlySpan<byte> body = pBuffer.Contents[..Math.Min(size, pBuffer.Length)];
         if (body.Length > CByteBuffer.MAX_LENGTH_16)
         {
             Engine.Log.Error("CNetMonitor SendMessage: body of " + body.Length + " bytes is longer than "
@@ -271,6 +284,29 @@ public class CNetMonitorBase : Engine.Component
                 return;
             }
             (globalLock ? m_recvMsgs2 : m_recvMsgs1).Enqueue(new RecvItem(key, package, owner));
+            if (package != null) m_pendingBytes += package.Length;
+        }
+    }
+
+    /// <summary>How many more pairs and body bytes the receive queues take before they reach their bounds. The
+    /// cutter, on the network thread, cuts no more than that; while there is no room the network thread leaves
+    /// received bytes in the sockets, so TCP holds the sender back until the scripts have taken enough.</summary>
+    internal (int Pairs, long Bytes) RecvRoom
+    {
+        get
+        {
+            lock (m_recvLock)
+                return (MaxPendingPairs - (m_recvMsgs1.Count + m_recvMsgs2.Count), MaxPendingBytes - m_pendingBytes);
+        }
+    }
+
+    /// <summary>True while the receive queues are below both bounds.</summary>
+    internal bool HasRecvRoom
+    {
+        get
+        {
+            (int pairs, long bytes) = RecvRoom;
+            return pairs > 0 && bytes > 0;
         }
     }
 
@@ -292,6 +328,7 @@ public class CNetMonitorBase : Engine.Component
                 return false;
             }
             m_data = m_recvMsgs.Dequeue();
+            if (m_data.Package != null) m_pendingBytes -= m_data.Package.Length;
             key = m_data.Key;
             package = m_data.Package;
             return true;
@@ -333,7 +370,7 @@ public class CNetMonitorBase : Engine.Component
         }
     }
 
-    private static void RemoveFrom(Queue<RecvItem> queue, CSocket owner)
+    private void RemoveFrom(Queue<RecvItem> queue, CSocket owner)
     {
         int n = queue.Count;
         for (int i = 0; i < n; i++)
@@ -341,7 +378,9 @@ public class CNetMonitorBase : Engine.Component
             RecvItem item = queue.Dequeue();
             if (item.Owner == owner)
             {
-                if (item.Package != null) CByteBufferPool.getInstance().pushDp(item.Package);
+                if (item.Package == null) continue;
+                m_pendingBytes -= item.Package.Length;
+                CByteBufferPool.getInstance().pushDp(item.Package);
             }
             else
             {
@@ -383,7 +422,7 @@ public class CNetMonitorBase : Engine.Component
             {
                 if (s.IsClosed) continue;
                 Engine.Log.Info("CNetMonitor 异常 errcode: " + e.SocketErrorCode + " : " + e.Message);
-                CloseSocket(s, true);
+                LoseSocket(s);
             }
             catch (ObjectDisposedException) when (s.IsClosed)
             {
@@ -395,7 +434,7 @@ public class CNetMonitorBase : Engine.Component
                 Engine.Log.Info(e.StackTrace ?? "");
             }
         }
-        foreach (CSocket s in closeList) CloseSocket(s, true);
+        foreach (CSocket s in closeList) LoseSocket(s);
         Interlocked.Increment(ref m_passCount);
     }
 
@@ -417,7 +456,7 @@ public class CNetMonitorBase : Engine.Component
                 }
                 if (s.PollError())
                 {
-                    CloseSocket(s, true);
+                    CloseSocket(s, true, discardReceived: false);
                     s.SetClosed("Connect Failed");
                 }
                 else if (s.PollWrite())
@@ -426,7 +465,7 @@ public class CNetMonitorBase : Engine.Component
                 }
                 else if (s.IsTimedOut(CNetUtil.getMs()))
                 {
-                    CloseSocket(s, true);
+                    CloseSocket(s, true, discardReceived: false);
                     s.SetClosed("Connect TimeOut");
                 }
                 if (s.State != SOCKET_STATE.OPENED) Engine.Log.Info("CNetworkMonitor isConnected != OPENED");
@@ -438,7 +477,14 @@ public class CNetMonitorBase : Engine.Component
                     closeList.Add(s);
                     break;
                 }
-                if (s.PollRead() && s.BeginReceiveBuffer() <= 0)
+                // Whole packets left in the receive buffer while the queues were full go first; the socket is read
+                // only when none is left and the queues have room.
+                if (!s.CutWaiting(bounded: true))
+                {
+                    closeList.Add(s);
+                    break;
+                }
+                if (!s.HasWholePacketWaiting && HasRecvRoom && s.PollRead() && s.BeginReceiveBuffer() <= 0)
                 {
                     Engine.Log.Info("CNetMonitor close connection, can not recv");
                     closeList.Add(s);

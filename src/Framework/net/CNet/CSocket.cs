@@ -268,8 +268,8 @@ public class CSocket
     // ---- receiving (the cutter) ----------------------------------------------------------------
 
     /// <summary>Receives behind the carried-over bytes and cuts whole packets into pooled packages queued
-    /// with key 101. Returns the bytes received (0: the peer closed), or -1 when a header announces a
-    /// packet larger than the receive buffer can ever hold.</summary>
+    /// with key 101, while the receive queues have room. Returns the bytes received (0: the peer closed), or
+    /// -1 when a header announces a packet larger than the receive buffer can ever hold.</summary>
     internal int BeginReceiveBuffer()
     {
         Socket? s = m_socket;
@@ -279,16 +279,38 @@ public class CSocket
         if (err == SocketError.WouldBlock) return 1;
         if (err != SocketError.Success) throw new SocketException((int)err);
         if (n <= 0) return n;
-        return BeginReadData(carry + n) ? n : -1;
+        return BeginReadData(carry + n, bounded: true) ? n : -1;
     }
 
+    /// <summary>True when the bytes waiting at the start of the receive buffer hold a whole packet (left there
+    /// while the receive queues were full).</summary>
+    internal bool HasWholePacketWaiting
+    {
+        get
+        {
+            int count = (int)m_recvBuffOffset;
+            if (count < PACKET_HEADER_SIZE) return false;
+            int len = BinaryPrimitives.ReadUInt16LittleEndian(m_recvBuffer.AsSpan(8, 2));
+            return PACKET_HEADER_SIZE + len <= count;
+        }
+    }
+
+    /// <summary>Cuts the whole packets already waiting in the receive buffer; <paramref name="bounded"/> stops
+    /// when the receive queues are full. False for a header whose packet cannot fit the buffer.</summary>
+    internal bool CutWaiting(bool bounded) =>
+        m_recvBuffOffset < PACKET_HEADER_SIZE || BeginReadData((int)m_recvBuffOffset, bounded);
+
     /// <summary>Cuts the first <paramref name="count"/> bytes of the receive buffer into packets and moves the
-    /// incomplete rest to its start. False for a header whose packet cannot fit the buffer.</summary>
-    internal bool BeginReadData(int count)
+    /// rest (an incomplete packet, or whole ones left while the receive queues are full when
+    /// <paramref name="bounded"/>) to its start. False for a header whose packet cannot fit the buffer.</summary>
+    internal bool BeginReadData(int count, bool bounded)
     {
         int pos = 0;
         bool ok = true;
-        while (count - pos >= PACKET_HEADER_SIZE)
+        // Only this thread queues packets and the scripts only take them, so the room read once here holds while
+        // this runs (the main thread's connection notices may go a few pairs past it).
+        (int roomPairs, long roomBytes) = bounded ? m_monitor.RecvRoom : (int.MaxValue, long.MaxValue);
+        while (count - pos >= PACKET_HEADER_SIZE && roomPairs > 0 && roomBytes > 0)
         {
             ReadOnlySpan<byte> header = m_recvBuffer.AsSpan(pos, PACKET_HEADER_SIZE);
             uint serial = BinaryPrimitives.ReadUInt32LittleEndian(header);
@@ -308,6 +330,8 @@ public class CSocket
             pack.size = len;
             pack.WriteSpan(m_recvBuffer.AsSpan(pos + PACKET_HEADER_SIZE, len));
             m_monitor.AddRecvMessage((int)CONNECT_TYPE.MSG, pack, this);
+            roomPairs--;
+            roomBytes -= len;
             pos += PACKET_HEADER_SIZE + len;
         }
         int rest = count - pos;
@@ -318,10 +342,10 @@ public class CSocket
 
     // ---- closing -------------------------------------------------------------------------------
 
-    /// <summary>Shuts the socket down and closes it, gives its send queue back to the pool and takes this
-    /// connection's own pairs out of the receive queues (never another connection's); then, when asked,
-    /// reports the loss once.</summary>
-    internal void CloseAll(bool pSendLost)
+    /// <summary>Shuts the socket down and closes it, gives its send queue back to the pool and, when
+    /// <paramref name="discardReceived"/>, takes this connection's own pairs out of the receive queues (never
+    /// another connection's); then, when asked, reports the loss once.</summary>
+    internal void CloseAll(bool pSendLost, bool discardReceived)
     {
         bool first;
         lock (m_lock)
@@ -352,7 +376,7 @@ public class CSocket
                 m_writeOffset = 0;
             }
             // A connection that never opened keeps its notices (its time-out notice among them).
-            if (m_everOpened) m_monitor.RemoveRecvMessagesOf(this);
+            if (discardReceived && m_everOpened) m_monitor.RemoveRecvMessagesOf(this);
         }
         if (pSendLost && !m_lostSent)
         {

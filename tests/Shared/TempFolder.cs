@@ -1,14 +1,26 @@
 using System.IO.Compression;
 using System.Text;
 
-namespace Framework.Tests.Utilities;
+namespace Tests.Shared;
 
-/// <summary>A temporary folder removed at the end, with a small zip writer for fixtures.</summary>
+/// <summary>A fresh folder under the system's temporary folder, removed at the end, with writers for fixtures.</summary>
 internal sealed class TempFolder : IDisposable
 {
-    public readonly string Root = Directory.CreateTempSubdirectory("util").FullName;
+    public readonly string Root;
 
+    public TempFolder(string prefix = "tests-") => Root = Directory.CreateTempSubdirectory(prefix).FullName;
+
+    /// <summary>The full path of a path relative to the folder.</summary>
     public string Path(string relative) => System.IO.Path.Combine(Root, relative);
+
+    /// <summary>Writes a text file at a relative path (folders made as needed) and returns its full path.</summary>
+    public string Write(string relative, string text)
+    {
+        string full = Path(relative);
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(full)!);
+        File.WriteAllText(full, text);
+        return full;
+    }
 
     /// <summary>Writes a zip archive of (entry name, content) pairs; a null content makes a folder entry, a
     /// content starting with "->" a symbolic-link entry pointing at the rest.</summary>
