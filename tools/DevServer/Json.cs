@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace DevServer;
@@ -10,7 +11,8 @@ public static class Json
     public static string Object(params (string name, object? value)[] fields)
     {
         var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer))
+        // Texts as they are (not as \u escapes): the answers are read by programs and people, never put in a page.
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
             w.WriteStartObject();
             foreach (var (name, value) in fields)

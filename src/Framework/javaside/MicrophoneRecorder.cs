@@ -34,6 +34,9 @@ internal sealed class MicrophoneRecorder : IVoiceRecorder
 
     public bool IsRecording => _process != null;
 
+    /// <summary>True once the capture program has ended by itself (an input of a set length, or a failure).</summary>
+    internal bool CaptureEnded => _process == null || _process.HasExited;
+
     /// <summary>The capture command: the input, at most <paramref name="maxSeconds"/>, as raw mono 16 kHz samples on standard output.</summary>
     public static ProcessStartInfo Command(string[] input, int maxSeconds)
     {

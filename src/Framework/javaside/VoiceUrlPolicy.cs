@@ -7,7 +7,8 @@ internal static class VoiceUrlPolicy
     public static string? Refusal(string? url, string voiceHost)
     {
         if (string.IsNullOrEmpty(url)) return "no voice URL";
-        if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? u)) return "not an absolute address: " + url;
+        // A rooted path also reads as an absolute file address on this system: it is not one here.
+        if (url[0] == '/' || !Uri.TryCreate(url, UriKind.Absolute, out Uri? u)) return "not an absolute address: " + url;
         if (u.Scheme != Uri.UriSchemeHttp && u.Scheme != Uri.UriSchemeHttps) return "only http and https addresses are played, not " + u.Scheme + ":";
         if (u.UserInfo.Length > 0) return "an address with a user name is not played";
         if (!Uri.TryCreate("http://" + voiceHost, UriKind.Absolute, out Uri? service)) return "the voice host setting is no host: " + voiceHost;
