@@ -178,6 +178,7 @@ public sealed class HttpServer : IDisposable
 
     public void Dispose()
     {
+        Voice.Rooms.Close();
         try
         {
             using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(5));

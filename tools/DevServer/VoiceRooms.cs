@@ -20,6 +20,7 @@ public sealed class VoiceRooms
 
     private readonly Dictionary<string, Member> _members = new(StringComparer.Ordinal);
     private readonly object _gate = new();
+    private bool _closed;
 
     private static TaskCompletionSource NewSignal() => new(TaskCreationOptions.RunContinuationsAsynchronously);
 
@@ -83,13 +84,23 @@ public sealed class VoiceRooms
         lock (_gate)
         {
             if (!_members.TryGetValue(clientId, out Member? m)) return [];
-            if (m.Waiting.Count > 0) return TakeLocked(m);
+            if (m.Waiting.Count > 0 || _closed) return TakeLocked(m);
             signal = m.Signal.Task;
         }
         try { await signal.WaitAsync(wait, ct).ConfigureAwait(false); }
         catch (TimeoutException) { }
         catch (OperationCanceledException) { return []; }
         lock (_gate) return _members.TryGetValue(clientId, out Member? m) ? TakeLocked(m) : [];
+    }
+
+    /// <summary>Ends every poll held open (the server is stopping); later polls answer at once.</summary>
+    public void Close()
+    {
+        lock (_gate)
+        {
+            _closed = true;
+            foreach (Member m in _members.Values) m.Signal.TrySetResult();
+        }
     }
 
     private static List<string> TakeLocked(Member m)

@@ -75,7 +75,7 @@ public class CVoiceManager
     public void RecordStartPlay(string strFilePath)
     {
         _sdk.PlayUrl(strFilePath, OnPlayed);
-        Scripts.callFunction("voice_mgr.OnRecordPlaySucc", [sjson]);
+        ScriptEntryPoints.VoiceOnRecordPlaySucc(sjson);
     }
 
     public void RecordStopPlay() { }
@@ -99,8 +99,6 @@ public class CVoiceManager
         DB.Log("Close speaker btn click");
         _sdk.PauseLivePlay(true);
     }
-
-    private static CLuaManager Scripts => CLuaManager.getInstance();
 
     private void OnLoginAnswer(string answer) => Logged("登录队伍" + answer);
 
@@ -128,6 +126,7 @@ public class CVoiceManager
         if (type is 2 or 3) _sdk.PlayUrl(Text(o, "voiceUrl"), OnPlayed);
     }
 
+    // The status is made of the notice's fields, so a notice that is not JSON leaves it as it was.
     private void OnRoomNotice(string notice, string what)
     {
         if (Read(notice, "room notice") is not { } o) return;
@@ -148,15 +147,15 @@ public class CVoiceManager
         if (Read(answer, "upload answer") is not { } o) return;
         string url = Text(o, "voiceUrl");
         double seconds = Mathf.Ceil((float)duration / 1000f);
-        Scripts.callFunction("voice_mgr.OnRecordTimeLen", [url, seconds]);
-        Scripts.callFunction("voice_mgr.OnRecordAndUploadSucc", [url, url, filePath]);
+        ScriptEntryPoints.VoiceOnRecordTimeLen(url, seconds);
+        ScriptEntryPoints.VoiceOnRecordAndUploadSucc(url, url, filePath);
     }
 
     private void OnRecognised(string answer)
     {
         Status("识别完成:" + answer);
         if (Read(answer, "recognition answer") is not { } o) return;
-        Scripts.callFunction("voice_mgr.OnSpeechSucc", [Text(o, "voiceUrl"), Text(o, "text")]);
+        ScriptEntryPoints.VoiceOnSpeechSucc(Text(o, "voiceUrl"), Text(o, "text"));
     }
 
     // The answer as a JSON object; otherwise an error line and null.
