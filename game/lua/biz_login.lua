@@ -5,6 +5,7 @@
 local log = Vandle.LogUtil
 
 require "biz_open_sys"
+require "biz_voice"
 
 biz_login = {}
 
@@ -39,6 +40,7 @@ end
 
 -- True when the event was the login view's.
 function biz_login.onEvent(eventId, payload)
+  if biz_voice.onEvent(eventId, payload) then return true end
   if eventId == "LOGIN_OPENED" then
     ui:setValue("ui_title", VIEW, "UILabel", "text", "欢迎来到示例游戏")
     ui:setValue("ui_status", VIEW, "UILabel", "text", "输入名字后进入游戏")
@@ -47,6 +49,7 @@ function biz_login.onEvent(eventId, payload)
     ui:setValue("ui_map", VIEW, "UITexture", "textureName", CDefaultAssetManager.getInstance():CheckAsset("tu_sce_far"))
     CLoginManager.getInstance():Destroy()
     log.Info("biz_login: the login view is open")
+    biz_voice.start()
     return true
   elseif eventId == "LOGIN_CLICK" then
     log.Info("biz_login: " .. payload.m_strViewName .. " clicked, key " .. payload.m_strTargetKey)

@@ -17,6 +17,8 @@ public sealed class ClientHost
         if (_options.DataDir is not null) platformArgs.AddRange(["--data", _options.DataDir]);
         Platform.Configure(platformArgs.ToArray());
         if (_options.Hour is int hour) Framework.CLoginManager.FixedHour = hour;
+        if (_options.VoiceHost is not null) Framework.JavaSide.VoiceSettings.Host = _options.VoiceHost;
+        if (_options.VoiceWav is not null) Framework.JavaSide.VoiceSettings.InputWav = Path.GetFullPath(_options.VoiceWav);
         Log.Info("client: package " + package + (_options.DataDir is null ? "" : ", data " + _options.DataDir));
         var window = new WindowSettings("Game", _options.Width, _options.Height);
 

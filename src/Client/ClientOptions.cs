@@ -2,7 +2,8 @@ using System.Globalization;
 
 namespace Client;
 
-/// <summary>The command line: --package DIR, --data DIR, --headless, --frames N, --screenshot FILE, --size WxH, --hour H, --test-scene, --help.</summary>
+/// <summary>The command line: --package DIR, --data DIR, --headless, --frames N, --screenshot FILE, --size WxH, --hour H,
+/// --voice-host HOST:PORT, --voice-wav FILE, --test-scene, --help.</summary>
 public sealed class ClientOptions
 {
     public string? PackageDir { get; private set; }
@@ -20,6 +21,10 @@ public sealed class ClientOptions
     public int Height { get; private set; } = 720;
     /// <summary>The hour (0-23) the transition screen shows as the time of day; null: the local clock's.</summary>
     public int? Hour { get; private set; }
+    /// <summary>The voice service's host and port; null: the development server's.</summary>
+    public string? VoiceHost { get; private set; }
+    /// <summary>The WAV file recordings are taken from where the machine has no capture device; null: the package's.</summary>
+    public string? VoiceWav { get; private set; }
 
     /// <summary>Parses the arguments; on a bad one returns null and sets <paramref name="error"/>.</summary>
     public static ClientOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -52,6 +57,13 @@ public sealed class ClientOptions
                     { error = "--hour needs a whole number from 0 to 23"; return null; }
                     o.Hour = hour;
                     break;
+                case "--voice-host":
+                    o.VoiceHost = Value();
+                    if (o.VoiceHost is null || !Uri.TryCreate("http://" + o.VoiceHost, UriKind.Absolute, out Uri? vh) || vh.Authority.Length == 0
+                        || vh.PathAndQuery != "/" || o.VoiceHost.Contains('/'))
+                    { error = "--voice-host needs HOST:PORT, for example 127.0.0.1:9180"; return null; }
+                    break;
+                case "--voice-wav": o.VoiceWav = Value(); if (o.VoiceWav is null) { error = "--voice-wav needs a WAV file"; return null; } break;
                 case "--size":
                     var s = Value();
                     var parts = s?.Split('x', 'X');
@@ -70,7 +82,8 @@ public sealed class ClientOptions
         return o;
     }
 
-    public const string Usage = "usage: Client [--package DIR] [--data DIR] [--headless] [--frames N] [--screenshot FILE] [--size WxH] [--hour H] [--test-scene] [--help]";
+    public const string Usage = "usage: Client [--package DIR] [--data DIR] [--headless] [--frames N] [--screenshot FILE] [--size WxH] [--hour H]\n" +
+        "              [--voice-host HOST:PORT] [--voice-wav FILE] [--test-scene] [--help]";
 
     public const string Help = Usage + """
 
@@ -83,6 +96,10 @@ public sealed class ClientOptions
           --screenshot FILE  write the last frame as a PNG (needs a window)
           --size WxH         window size in pixels (default 1280x720)
           --hour H           the hour (0-23) the transition screen shows as the time of day (default: the clock's)
+          --voice-host H:P   the voice service (default 127.0.0.1:9180, the development server's HTTP side);
+                             only voice messages on it are played
+          --voice-wav FILE   the WAV file recordings are taken from when the machine has no sound
+                             capture device (default: voice/sample_voice.wav in the package)
           --test-scene       show the engine's own test scene instead of the game
           --help             this text
 

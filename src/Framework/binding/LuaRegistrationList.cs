@@ -25,6 +25,7 @@ public static class LuaRegistrationList
         LuaClassEntry.Of<CNetMonitor>(),
         LuaClassEntry.Of<CSceneManager>(),
         LuaClassEntry.Of<CSoundsManager>(),
+        LuaClassEntry.Of<CVoiceManager>(),
         LuaClassEntry.Of<CCamera>(),
         LuaClassEntry.Of<GameData>(),
         LuaClassEntry.Of(typeof(GlobalPath)),
