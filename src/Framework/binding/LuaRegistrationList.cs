@@ -23,6 +23,7 @@ public static class LuaRegistrationList
         LuaClassEntry.Of<CLoaderManager>(),
         LuaClassEntry.Of<CHttpWebResponseUtility>(),
         LuaClassEntry.Of<CNetMonitor>(),
+        LuaClassEntry.Of<GameProfiler>(),
         LuaClassEntry.Of<CSceneManager>(),
         LuaClassEntry.Of<CSoundsManager>(),
         LuaClassEntry.Of<CCamera>(),
