@@ -9,4 +9,6 @@ game_settings = {
   -- does not check the password).
   account = "guest",
   password = "",
+  -- The profiler's overlay at start (the debug key F3 switches it).
+  profiler_overlay = false,
 }

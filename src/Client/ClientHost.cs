@@ -54,6 +54,8 @@ public sealed class ClientHost
     /// <summary>Loads the package's first scene, whose start-up component runs the framework and the game's scripts.</summary>
     private static void StartGame()
     {
+        GUI.font = Resources.Load<Font>("font/ui_font_system");
+        if (GUI.font is null) Log.Warning("client: the packaged font \"font/ui_font_system\" is missing; debug text has no glyphs");
         Framework.FirstScene.Register();
         SceneManager.LoadScene(Framework.FirstScene.Name);
     }
