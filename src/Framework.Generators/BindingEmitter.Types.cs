@@ -203,7 +203,7 @@ internal sealed partial class BindingEmitter
     {
         var methods = c.GetMembers().OfType<IMethodSymbol>()
             .Where(m => m.IsExtensionMethod && Visible(m) && Supported(m) && m.Parameters[0].RefKind == RefKind.None
-                        && m.Parameters[0].Type is INamedTypeSymbol { IsValueType: false } && _kinds.KindOf(m.Parameters[0].Type) == ValueKind.Class);
+                        && m.Parameters[0].Type is INamedTypeSymbol && _kinds.KindOf(m.Parameters[0].Type) is ValueKind.Class or ValueKind.Struct);
         foreach (var g in methods.GroupBy(m => (Id((INamedTypeSymbol)m.Parameters[0].Type), m.Name)).OrderBy(g => g.Key.Item1 + "." + g.Key.Name, StringComparer.Ordinal))
             yield return ((INamedTypeSymbol)g.First().Parameters[0].Type, g.Key.Name, g.ToList());
     }

@@ -86,8 +86,9 @@ public class ConversionTests
             local child = GameObject("child")
             child.transform:SetParent(root.transform)
             local v = Vector3(1, 2, 3) + Vector3(1, 1, 1)
-            return child.transform:GetFullPath(false), child.transform:GetFullPath(true), root:GetChild("child") == child, v.y
+            return child.transform:GetFullPath(false), child.transform:GetFullPath(true), root:GetChild("child") == child, v.y,
+              Vector3(2.7, 1, -0.2):NormalizeGrid().x
             """);
-        Assert.Equal(new object?[] { "child", "root/child", true, 3.0 }, r);
+        Assert.Equal(new object?[] { "child", "root/child", true, 3.0, 2.5 }, r);
     }
 }
