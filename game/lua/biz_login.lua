@@ -1,6 +1,7 @@
--- The login view: opened by name through the view registry once the scripts run. Its button and its name
--- field report to "HandleEvent"; the script answers by setting the view's properties by name. The
--- transition screen that showed during the start goes once the view is up.
+-- The login view: opened by name through the view registry once the scripts run. Its button, its name
+-- field, its double-click box and the rows of its scroll list report to "HandleEvent"; the script answers
+-- by setting the view's properties by name. The transition screen that showed during the start goes once
+-- the view is up.
 local log = Vandle.LogUtil
 
 require "biz_open_sys"
@@ -54,6 +55,13 @@ function biz_login.onEvent(eventId, payload)
   elseif eventId == "LOGIN_NAME_SUBMIT" then
     log.Info("biz_login: name submitted, key " .. payload.m_strTargetKey)
     enter(typedName())
+    return true
+  elseif eventId == "LOGIN_LIST_ROW" then
+    log.Info("biz_login: list row clicked, key " .. payload.m_strTargetKey)
+    return true
+  elseif eventId == "LOGIN_DOUBLE_CLICK" or eventId == "LOGIN_SINGLE_CLICK" then
+    local what = eventId == "LOGIN_DOUBLE_CLICK" and "double" or "single"
+    log.Info("biz_login: " .. what .. " click on " .. payload.m_strTargetKey)
     return true
   end
   return false

@@ -53,7 +53,7 @@ internal static class ClientProcess
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
     }
 
-    private static string DotnetHost() =>
+    public static string DotnetHost() =>
         Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host
         : FindOnPath("dotnet") ?? "dotnet";
 
