@@ -181,7 +181,9 @@ public static class GltfImporter
         if (src is null) return new Material(Shader.Default) { name = "gltf default" };
         if (cache.TryGetValue(src, out var m)) return m;
         bool blend = src.Alpha == AlphaMode.BLEND;
-        m = new Material(Shader.Find(blend ? "Legacy Shaders/Transparent/Diffuse" : "Standard")) { name = src.Name ?? "material" };
+        // A material may name a registered shader in its extras ({"shader": name}); otherwise lit, blended or not.
+        var named = NamedShader(src);
+        m = new Material(named ?? Shader.Find(blend ? "Legacy Shaders/Transparent/Diffuse" : "Standard")) { name = src.Name ?? "material" };
         var channel = src.FindChannel("BaseColor");
         if (channel is MaterialChannel ch)
         {
@@ -193,6 +195,16 @@ public static class GltfImporter
         }
         cache[src] = m;
         return m;
+    }
+
+    private static Shader? NamedShader(SharpGLTF.Schema2.Material src)
+    {
+        try
+        {
+            var extras = src.Extras as System.Text.Json.Nodes.JsonObject;
+            return extras?["shader"] is System.Text.Json.Nodes.JsonValue v && v.TryGetValue(out string? n) ? Shader.Find(n) : null;
+        }
+        catch (InvalidOperationException) { return null; }
     }
 
     internal static Vector3 Mirror(Num.Vector3 v) => new(-v.X, v.Y, v.Z);
