@@ -1,7 +1,8 @@
 namespace Engine;
 
 /// <summary>
-/// Runs frames in a fixed order: input sampling; fixed steps (as many as the clock owes); async work;
+/// Runs frames in a fixed order: input sampling; fixed steps (as many as the clock owes), each followed by the contact
+/// messages (<see cref="ContactPass"/>); async work;
 /// Start of new components; Update; coroutines; LateUpdate; rendering; immediate-mode drawing
 /// (OnGUI); end-of-frame coroutines; deferred destroys and scene loads. One component's exception is
 /// logged and never ends the frame. Tests call <see cref="Step"/> with a chosen delta; the client calls
@@ -51,6 +52,8 @@ public static class EngineLoop
         SceneManager.Reset();
         Time.Reset();
         GUI.Reset();
+        ContactPass.Reset();
+        CollisionLayers.Reset();
         _fixedOwed = 0;
         _realtime = 0;
         Time.RealtimeSource = () => _realtime;
@@ -155,6 +158,7 @@ public static class EngineLoop
                     try
                     {
                         ForEachLive(static c => c.FixedUpdate(), "FixedUpdate", LifecycleMask.FixedUpdate, requireStarted: true);
+                        ContactPass.Step();
                         Coroutines.ResumeFixed();
                     }
                     finally { Time.InFixedStep = false; }

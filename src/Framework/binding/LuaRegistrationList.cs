@@ -12,6 +12,9 @@ public static class LuaRegistrationList
     [
         LuaClassEntry.Of<CSendPoint>(),
         LuaClassEntry.Of<CAvatarManager>(),
+        LuaClassEntry.Of<CAnimationMotion>(),
+        LuaClassEntry.Of<UnitAnimation>(),
+        LuaClassEntry.Of<CClipEvent.ClipSata>(),
         LuaClassEntry.Of<CBattleManager>(),
         LuaClassEntry.Of<CLoginManager>(),
         LuaClassEntry.Of<CLuaManager>(),
