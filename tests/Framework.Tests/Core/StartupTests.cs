@@ -65,7 +65,7 @@ public sealed class StartupTests : IDisposable
         _w.Boot();
         _w.StepUntilMainRan();
 
-        QorvSDKCallback.getInstance().OnInitSuc();
+        QorvSDKCallback.getInstance()!.OnInitSuc();
         EngineLoop.Step();
 
         Assert.Equal(1, _w.Count(CheckHotfix));
