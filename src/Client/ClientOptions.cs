@@ -2,7 +2,8 @@ using System.Globalization;
 
 namespace Client;
 
-/// <summary>The command line: --package DIR, --data DIR, --headless, --frames N, --screenshot FILE, --size WxH, --hour H, --test-scene, --help.</summary>
+/// <summary>The command line: --package DIR, --data DIR, --headless, --frames N, --screenshot FILE, --size WxH, --hour H,
+/// --clock HH:MM:SS, --sdk-server URL, --sdk-answers FILE, --test-scene, --help.</summary>
 public sealed class ClientOptions
 {
     public string? PackageDir { get; private set; }
@@ -20,6 +21,12 @@ public sealed class ClientOptions
     public int Height { get; private set; } = 720;
     /// <summary>The hour (0-23) the transition screen shows as the time of day; null: the local clock's.</summary>
     public int? Hour { get; private set; }
+    /// <summary>The local time of day at the start of the run; null: the machine's clock.</summary>
+    public TimeSpan? Clock { get; private set; }
+    /// <summary>The development server of the publisher SDK; null: the default address.</summary>
+    public string? SdkServer { get; private set; }
+    /// <summary>A recorded answer set of the publisher SDK in place of its server.</summary>
+    public string? SdkAnswers { get; private set; }
 
     /// <summary>Parses the arguments; on a bad one returns null and sets <paramref name="error"/>.</summary>
     public static ClientOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -52,6 +59,18 @@ public sealed class ClientOptions
                     { error = "--hour needs a whole number from 0 to 23"; return null; }
                     o.Hour = hour;
                     break;
+                case "--clock":
+                    if (!TimeSpan.TryParseExact(Value(), @"hh\:mm\:ss", CultureInfo.InvariantCulture, out TimeSpan clock))
+                    { error = "--clock needs a time of day HH:MM:SS"; return null; }
+                    o.Clock = clock;
+                    break;
+                case "--sdk-server":
+                    string? server = Value();
+                    if (server is null || !Uri.TryCreate(server, UriKind.Absolute, out Uri? uri) || uri.Scheme is not ("http" or "https"))
+                    { error = "--sdk-server needs an http address, for example http://127.0.0.1:9180"; return null; }
+                    o.SdkServer = server;
+                    break;
+                case "--sdk-answers": o.SdkAnswers = Value(); if (o.SdkAnswers is null) { error = "--sdk-answers needs a file"; return null; } break;
                 case "--size":
                     var s = Value();
                     var parts = s?.Split('x', 'X');
@@ -70,7 +89,7 @@ public sealed class ClientOptions
         return o;
     }
 
-    public const string Usage = "usage: Client [--package DIR] [--data DIR] [--headless] [--frames N] [--screenshot FILE] [--size WxH] [--hour H] [--test-scene] [--help]";
+    public const string Usage = "usage: Client [--package DIR] [--data DIR] [--headless] [--frames N] [--screenshot FILE] [--size WxH] [--hour H] [--clock HH:MM:SS] [--sdk-server URL] [--sdk-answers FILE] [--test-scene] [--help]";
 
     public const string Help = Usage + """
 
@@ -83,6 +102,9 @@ public sealed class ClientOptions
           --screenshot FILE  write the last frame as a PNG (needs a window)
           --size WxH         window size in pixels (default 1280x720)
           --hour H           the hour (0-23) the transition screen shows as the time of day (default: the clock's)
+          --clock HH:MM:SS   the local time of day when the run starts (default: the clock's)
+          --sdk-server URL   the development server that answers the publisher SDK (default http://127.0.0.1:9180)
+          --sdk-answers FILE a recorded answer set of the publisher SDK instead of its server (JSON: login, order, advert)
           --test-scene       show the engine's own test scene instead of the game
           --help             this text
 

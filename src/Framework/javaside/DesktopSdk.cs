@@ -17,7 +17,7 @@ public class DesktopSdk
     public const string BridgeObject = "SDKInterface";
     public const string CallbackObject = "Main Camera";
 
-    /// <summary>Frames between a call and the delivery of its answer.</summary>
+    /// <summary>Frames between a call and the delivery of its answer (the start's own report comes in the next frame).</summary>
     public const int AnswerFrames = 2;
 
     private readonly ISdkService _service;
@@ -39,9 +39,10 @@ public class DesktopSdk
         {
             case ("Init", null):
                 PostDeviceFigures();
-                // Without a packaged configuration text the framework waits for the SDK to report its start.
+                // Without a packaged configuration text the framework waits for the SDK to report its start,
+                // which it does in the next frame.
                 if (string.IsNullOrEmpty(FrameworkPaths.LoadResourceText("txt/sdkConfig")))
-                    ObjectMessages.Post(CallbackObject, "OnInitSuc", null, AnswerFrames);
+                    ObjectMessages.Post(CallbackObject, "OnInitSuc", null);
                 return null;
             case ("Login", null or string):
                 Answer("login", _service.LoginAsync(SdkSettings.Account), result => ToBridge(2, result));
