@@ -61,16 +61,22 @@ public sealed class ClientHost
 
     private void RunFrames(IRenderBackend backend, int frames)
     {
+        var shots = new ShotTriggers(_options.ShotsOn);
         try
         {
             for (int i = 0; i < frames; i++)
             {
-                if (EngineLoop.QuitRequested || backend.CloseRequested) break;
+                if (EngineLoop.QuitRequested || backend.CloseRequested || shots.AllWritten) break;
                 if (i == frames - 1 && _options.Screenshot is not null) ScreenCapture.CaptureScreenshot(_options.Screenshot);
+                shots.BeforeFrame();
                 EngineLoop.Step(1f / 60f);
             }
         }
-        finally { EngineLoop.RunQuit(); }
+        finally
+        {
+            shots.Dispose();
+            EngineLoop.RunQuit();
+        }
     }
 
     /// <summary>The package folder: the option, else "game/package" found from the working folder upwards,

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Client;
 
 /// <summary>The command line: --package DIR, --data DIR, --headless, --frames N, --screenshot FILE, --size WxH, --hour H,
-/// --clock HH:MM:SS, --sdk-server URL, --sdk-answers FILE, --test-scene, --help.</summary>
+/// --clock HH:MM:SS, --sdk-server URL, --sdk-answers FILE, --shot-on TEXT FILE, --test-scene, --help.</summary>
 public sealed class ClientOptions
 {
     public string? PackageDir { get; private set; }
@@ -25,6 +25,8 @@ public sealed class ClientOptions
     public TimeSpan? Clock { get; private set; }
     /// <summary>The development server of the publisher SDK; null: the default address.</summary>
     public string? SdkServer { get; private set; }
+    /// <summary>Screenshots taken when a log line holding the text first appears (with --frames); the run ends once all are written.</summary>
+    public List<(string Text, string File)> ShotsOn { get; } = new();
     /// <summary>A recorded answer set of the publisher SDK in place of its server.</summary>
     public string? SdkAnswers { get; private set; }
 
@@ -70,6 +72,11 @@ public sealed class ClientOptions
                     { error = "--sdk-server needs an http address, for example http://127.0.0.1:9180"; return null; }
                     o.SdkServer = server;
                     break;
+                case "--shot-on":
+                    string? trigger = Value(), shot = Value();
+                    if (string.IsNullOrEmpty(trigger) || string.IsNullOrEmpty(shot)) { error = "--shot-on needs a text and a file name"; return null; }
+                    o.ShotsOn.Add((trigger, shot));
+                    break;
                 case "--sdk-answers": o.SdkAnswers = Value(); if (o.SdkAnswers is null) { error = "--sdk-answers needs a file"; return null; } break;
                 case "--size":
                     var s = Value();
@@ -89,7 +96,7 @@ public sealed class ClientOptions
         return o;
     }
 
-    public const string Usage = "usage: Client [--package DIR] [--data DIR] [--headless] [--frames N] [--screenshot FILE] [--size WxH] [--hour H] [--clock HH:MM:SS] [--sdk-server URL] [--sdk-answers FILE] [--test-scene] [--help]";
+    public const string Usage = "usage: Client [--package DIR] [--data DIR] [--headless] [--frames N] [--screenshot FILE] [--size WxH] [--hour H] [--clock HH:MM:SS] [--sdk-server URL] [--sdk-answers FILE] [--shot-on TEXT FILE] [--test-scene] [--help]";
 
     public const string Help = Usage + """
 
@@ -105,6 +112,8 @@ public sealed class ClientOptions
           --clock HH:MM:SS   the local time of day when the run starts (default: the clock's)
           --sdk-server URL   the development server that answers the publisher SDK (default http://127.0.0.1:9180)
           --sdk-answers FILE a recorded answer set of the publisher SDK instead of its server (JSON: login, order, advert)
+          --shot-on TEXT FILE  with --frames: write FILE two frames after a log line holding TEXT first
+                             appears (repeatable); the run ends once every such screenshot is written
           --test-scene       show the engine's own test scene instead of the game
           --help             this text
 

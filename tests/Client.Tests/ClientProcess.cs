@@ -20,15 +20,21 @@ internal static class ClientProcess
     public static string PackageDir => Path.Combine(RepoRoot, "game", "package");
 
     /// <summary>Runs the client with these arguments; a window run goes through xvfb-run when DISPLAY is unset.</summary>
-    public static Result Run(bool window, params string[] args) => Run(window, withoutDisplay: false, args);
+    public static Result Run(bool window, params string[] args) => Run(window, withoutDisplay: false, null, args);
+
+    /// <summary>As <see cref="Run(bool, string[])"/>, with extra environment variables.</summary>
+    public static Result Run(bool window, IDictionary<string, string> env, params string[] args) => Run(window, withoutDisplay: false, env, args);
 
     /// <summary>As <see cref="Run(bool, string[])"/>; <paramref name="withoutDisplay"/> starts it with no display at all.</summary>
-    public static Result Run(bool window, bool withoutDisplay, params string[] args)
+    public static Result Run(bool window, bool withoutDisplay, params string[] args) => Run(window, withoutDisplay, null, args);
+
+    private static Result Run(bool window, bool withoutDisplay, IDictionary<string, string>? env, string[] args)
     {
         var clientDll = Path.Combine(AppContext.BaseDirectory, "Client.dll");
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         bool needXvfb = window && !withoutDisplay && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         if (withoutDisplay) { psi.Environment.Remove("DISPLAY"); psi.Environment.Remove("WAYLAND_DISPLAY"); }
+        foreach (var (k, v) in env ?? new Dictionary<string, string>()) psi.Environment[k] = v;
         if (needXvfb)
         {
             psi.FileName = FindOnPath("xvfb-run")

@@ -22,6 +22,7 @@ public class DesktopSdk
 
     private readonly ISdkService _service;
     private readonly List<SdkCall> _calls = new();
+    private Task _reports = Task.CompletedTask;
 
     public DesktopSdk(ISdkService service) => _service = service;
 
@@ -82,11 +83,16 @@ public class DesktopSdk
         }
     }
 
-    private void Report(string method, string text) =>
-        _service.ReportRoleAsync(method, text).ContinueWith(t =>
-        {
-            if (t.IsFaulted) Log.Warning("SDK: the role report " + method + " failed: " + Reason(t.Exception));
-        }, TaskScheduler.Default);
+    // Role reports reach the server one after the other, in the order of the calls.
+    private void Report(string method, string text)
+    {
+        lock (_calls)
+            _reports = _reports.ContinueWith(_ => _service.ReportRoleAsync(method, text), TaskScheduler.Default).Unwrap()
+                .ContinueWith(t =>
+                {
+                    if (t.IsFaulted) Log.Warning("SDK: the role report " + method + " failed: " + Reason(t.Exception));
+                }, TaskScheduler.Default);
+    }
 
     // Hands the answer on when it comes; a failing server is logged and no answer comes.
     private static void Answer(string what, Task<string> answer, Action<string> deliver) =>
