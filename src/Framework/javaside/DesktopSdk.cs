@@ -90,7 +90,7 @@ public class DesktopSdk
             _reports = _reports.ContinueWith(_ => _service.ReportRoleAsync(method, text), TaskScheduler.Default).Unwrap()
                 .ContinueWith(t =>
                 {
-                    if (t.IsFaulted) Log.Warning("SDK: the role report " + method + " failed: " + Reason(t.Exception));
+                    if (t.IsFaulted) Warn("SDK: the role report " + method + " failed: " + Reason(t.Exception));
                 }, TaskScheduler.Default);
     }
 
@@ -100,16 +100,23 @@ public class DesktopSdk
         {
             if (t.IsFaulted)
             {
-                Log.Warning("SDK: the " + what + " failed: " + Reason(t.Exception));
+                Warn("SDK: the " + what + " failed: " + Reason(t.Exception));
                 return;
             }
             if (t.Result.Contains(';'))
             {
-                Log.Warning("SDK: the " + what + " answer holds a \";\", which a message cannot carry; dropped");
+                Warn("SDK: the " + what + " answer holds a \";\", which a message cannot carry; dropped");
                 return;
             }
             deliver(t.Result);
         }, TaskScheduler.Default);
+
+    // Written on the main thread, in the next frame, so that the log file and the log hook see it.
+    private static void Warn(string text) => AsyncWork.Add(() =>
+    {
+        Log.Warning(text);
+        return true;
+    });
 
     private static string Reason(AggregateException? e) => e?.GetBaseException().Message ?? "unknown";
 
