@@ -80,11 +80,11 @@ internal sealed class StartupWorld : IDisposable
         """ + "\n" + more);
 
     /// <summary>A whole package for a build of this type: game data, configuration, SDK text and main script.</summary>
-    public void WritePackage(int packageType, string externalTest = "0")
+    public void WritePackage(int packageType, string externalTest = "0", bool sdkConfig = true)
     {
         WritePackagedGameData(packageType, externalTest: externalTest);
         WriteConfiguration();
-        WriteSdkConfig();
+        if (sdkConfig) WriteSdkConfig();
         WriteMainScript();
     }
 

@@ -101,6 +101,23 @@ public sealed class SdkDevServerTests : IDisposable
                                                        && !t.StartsWith("Playadvertising to sdk:", StringComparison.Ordinal)));
     }
 
+    [Theory]
+    [InlineData("POST", "/sdk/order", "6 60 A1", 400)]
+    [InlineData("POST", "/sdk/order", "6 60 A;1 Gem p6", 400)]
+    [InlineData("POST", "/sdk/login", "  ", 400)]
+    [InlineData("POST", "/sdk/role?method=Delete", "r1", 400)]
+    [InlineData("POST", "/sdk/nothing", "x", 404)]
+    [InlineData("GET", "/sdk/login", "", 405)]
+    public void The_server_refuses_malformed_sdk_requests(string method, string path, string body, int status)
+    {
+        using var client = new HttpClient();
+        using var request = new HttpRequestMessage(new HttpMethod(method), "http://127.0.0.1:" + _server.Port + path);
+        if (method == "POST") request.Content = new StringContent(body);
+        using HttpResponseMessage answer = client.Send(request);
+        Assert.Equal(status, (int)answer.StatusCode);
+        Assert.Empty(_server.Sdk.RoleReports);
+    }
+
     [Fact]
     public void A_failing_server_is_logged_and_no_answer_comes()
     {
