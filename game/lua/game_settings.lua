@@ -13,4 +13,6 @@ game_settings = {
   -- and enter under this name.
   autoplay = false,
   autoplay_name = "演示玩家",
+  -- The profiler's overlay at start (the debug key F3 switches it).
+  profiler_overlay = false,
 }

@@ -20,6 +20,8 @@ public sealed class ClientHost
         if (_options.Clock is TimeSpan clock) Framework.LocalClock.StartAt(clock);
         if (_options.SdkServer is not null) Framework.JavaSide.SdkSettings.ServerAddress = _options.SdkServer;
         if (_options.SdkAnswers is not null) Framework.JavaSide.SdkSettings.AnswersFile = Path.GetFullPath(_options.SdkAnswers);
+        if (_options.VoiceHost is not null) Framework.JavaSide.VoiceSettings.Host = _options.VoiceHost;
+        if (_options.VoiceWav is not null) Framework.JavaSide.VoiceSettings.InputWav = Path.GetFullPath(_options.VoiceWav);
         Log.Info("client: package " + package + (_options.DataDir is null ? "" : ", data " + _options.DataDir));
         var window = new WindowSettings("Game", _options.Width, _options.Height);
 
@@ -55,6 +57,8 @@ public sealed class ClientHost
     /// <summary>Loads the package's first scene, whose start-up component runs the framework and the game's scripts.</summary>
     private static void StartGame()
     {
+        GUI.font = Resources.Load<Font>("font/ui_font_system");
+        if (GUI.font is null) Log.Warning("client: the packaged font \"font/ui_font_system\" is missing; debug text has no glyphs");
         Framework.FirstScene.Register();
         SceneManager.LoadScene(Framework.FirstScene.Name);
     }

@@ -3,7 +3,8 @@ using System.Globalization;
 namespace Client;
 
 /// <summary>The command line: --package DIR, --data DIR, --headless, --frames N, --screenshot FILE, --size WxH, --hour H,
-/// --clock HH:MM:SS, --sdk-server URL, --sdk-answers FILE, --shot-on TEXT FILE, --test-scene, --help.</summary>
+/// --clock HH:MM:SS, --sdk-server URL, --sdk-answers FILE, --shot-on TEXT FILE, --voice-host HOST:PORT, --voice-wav FILE,
+/// --test-scene, --help.</summary>
 public sealed class ClientOptions
 {
     public string? PackageDir { get; private set; }
@@ -29,6 +30,10 @@ public sealed class ClientOptions
     public List<(string Text, string File)> ShotsOn { get; } = new();
     /// <summary>A recorded answer set of the publisher SDK in place of its server.</summary>
     public string? SdkAnswers { get; private set; }
+    /// <summary>The voice service's host and port; null: the development server's.</summary>
+    public string? VoiceHost { get; private set; }
+    /// <summary>The WAV file recordings are taken from where the machine has no capture device; null: the package's.</summary>
+    public string? VoiceWav { get; private set; }
 
     /// <summary>Parses the arguments; on a bad one returns null and sets <paramref name="error"/>.</summary>
     public static ClientOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -78,6 +83,13 @@ public sealed class ClientOptions
                     o.ShotsOn.Add((trigger, shot));
                     break;
                 case "--sdk-answers": o.SdkAnswers = Value(); if (o.SdkAnswers is null) { error = "--sdk-answers needs a file"; return null; } break;
+                case "--voice-host":
+                    o.VoiceHost = Value();
+                    if (o.VoiceHost is null || !Uri.TryCreate("http://" + o.VoiceHost, UriKind.Absolute, out Uri? vh) || vh.Authority.Length == 0
+                        || vh.PathAndQuery != "/" || o.VoiceHost.Contains('/'))
+                    { error = "--voice-host needs HOST:PORT, for example 127.0.0.1:9180"; return null; }
+                    break;
+                case "--voice-wav": o.VoiceWav = Value(); if (o.VoiceWav is null) { error = "--voice-wav needs a WAV file"; return null; } break;
                 case "--size":
                     var s = Value();
                     var parts = s?.Split('x', 'X');
@@ -96,7 +108,9 @@ public sealed class ClientOptions
         return o;
     }
 
-    public const string Usage = "usage: Client [--package DIR] [--data DIR] [--headless] [--frames N] [--screenshot FILE] [--size WxH] [--hour H] [--clock HH:MM:SS] [--sdk-server URL] [--sdk-answers FILE] [--shot-on TEXT FILE] [--test-scene] [--help]";
+    public const string Usage = "usage: Client [--package DIR] [--data DIR] [--headless] [--frames N] [--screenshot FILE] [--size WxH] [--hour H]\n" +
+        "              [--clock HH:MM:SS] [--sdk-server URL] [--sdk-answers FILE] [--shot-on TEXT FILE]\n" +
+        "              [--voice-host HOST:PORT] [--voice-wav FILE] [--test-scene] [--help]";
 
     public const string Help = Usage + """
 
@@ -114,6 +128,10 @@ public sealed class ClientOptions
           --sdk-answers FILE a recorded answer set of the publisher SDK instead of its server (JSON: login, order, advert)
           --shot-on TEXT FILE  with --frames: write FILE two frames after a log line holding TEXT first
                              appears (repeatable); the run ends once every such screenshot is written
+          --voice-host H:P   the voice service (default 127.0.0.1:9180, the development server's HTTP side);
+                             only voice messages on it are played
+          --voice-wav FILE   the WAV file recordings are taken from when the machine has no sound
+                             capture device (default: voice/sample_voice.wav in the package)
           --test-scene       show the engine's own test scene instead of the game
           --help             this text
 

@@ -45,5 +45,8 @@ public sealed class GameServerEndToEndTests : IDisposable
         Assert.DoesNotContain("[error]", log);
         Assert.NotNull(server.WaitForLine(l => l.EndsWith("first message \"sample game\"", StringComparison.Ordinal)));
         Assert.NotNull(server.WaitForLine(l => Regex.IsMatch(l, "login \"guest\" accepted$")));
+        // The scheduler's pings reach the server's host and the game shows the time.
+        string? ping = client.WaitForLine(l => l.Contains("biz_diag: ping to the game server ", StringComparison.Ordinal));
+        Assert.True(ping != null && Regex.IsMatch(ping, @"server \d+ ms$"), "no ping in the client's log:\n" + client.Output);
     }
 }

@@ -51,6 +51,7 @@ public static class EngineLoop
         Input.Reset();
         SceneManager.Reset();
         Time.Reset();
+        GUI.Reset();
         _fixedOwed = 0;
         _realtime = 0;
         Time.RealtimeSource = () => _realtime;
@@ -172,7 +173,9 @@ public static class EngineLoop
             Backend.BeginFrame();
             Safe(() => Backend.RenderCameras(), "rendering");
             Backend.BeginImmediate();
+            GUI.BeginPass();
             ForEachLive(static c => c.OnGUI(), "OnGUI", LifecycleMask.OnGUI, requireStarted: true);
+            Safe(GUI.EndPass, "immediate-mode drawing");
             Backend.EndImmediate();
             Safe(AfterRender, "after render");
 

@@ -97,8 +97,8 @@ public sealed class SdkDevServerTests : IDisposable
         Assert.Equal("CreateRole: r1 Ada 12 3 s3 0 0  99 " + ServerConfig.center_server, _server.Sdk.RoleReports[0]);
 
         Assert.Equal("100 true", CLuaManager.getInstance().callFunctionByName("test_default", null));
-        Assert.Empty(_w.Texts(LogType.Error).Where(t => !t.StartsWith("client send orderId", StringComparison.Ordinal)
-                                                       && !t.StartsWith("Playadvertising to sdk:", StringComparison.Ordinal)));
+        Assert.DoesNotContain(_w.Texts(LogType.Error), t => !t.StartsWith("client send orderId", StringComparison.Ordinal)
+                                                          && !t.StartsWith("Playadvertising to sdk:", StringComparison.Ordinal));
     }
 
     [Theory]
