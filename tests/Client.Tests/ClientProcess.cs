@@ -20,7 +20,7 @@ internal static class ClientProcess
     public static string PackageDir => Path.Combine(RepoRoot, "game", "package");
 
     /// <summary>Runs the client with these arguments; a window run goes through xvfb-run when DISPLAY is unset.</summary>
-    public static Result Run(bool window, params string[] args) => Run(window, withoutDisplay: false, args);
+    public static Result Run(bool window, params string[] args) => Run(window, withoutDisplay: false, null, args);
 
     /// <summary>As <see cref="Run(bool, string[])"/>; <paramref name="withoutDisplay"/> starts it with no display at all.</summary>
     public static Result Run(bool window, bool withoutDisplay, params string[] args) => Run(window, withoutDisplay, null, args);

@@ -14,8 +14,8 @@ namespace DevServer;
 /// The HTTP side on 127.0.0.1, on Kestrel: GET and HEAD serve the files of one folder (update lists,
 /// archives, optional-package files, server lists), and "/service/saveLog/index" takes error reports by
 /// GET (query) or POST (query and body), within a size and a count quota; "/voice/" is the voice-chat service
-/// (<see cref="VoiceService"/>). Connections are kept alive
-/// and closed after a spell without traffic. Requests may name the whole address
+/// (<see cref="VoiceService"/>) and paths under "/sdk/" are the publisher SDK's (<see cref="SdkEndpoints"/>).
+/// Connections are kept alive and closed after a spell without traffic. Requests may name the whole address
 /// ("GET http://host/path HTTP/1.1", also with "https" on this plain connection); only the path is used.
 /// </summary>
 public sealed class HttpServer : IDisposable
@@ -29,6 +29,7 @@ public sealed class HttpServer : IDisposable
     private readonly ServerLog _log;
     private readonly ServedFolder _folder;
     private readonly ReportStore _reports;
+    private readonly SdkEndpoints _sdk;
     private readonly WebApplication _app;
 
     /// <summary>The voice-chat service under "/voice/".</summary>
@@ -40,6 +41,7 @@ public sealed class HttpServer : IDisposable
         _log = log;
         _folder = new ServedFolder(options.WwwRoot);
         _reports = new ReportStore(options.ReportsDir, options.ReportQuota, log);
+        _sdk = new SdkEndpoints(log, options.AdvertMs);
         Voice = new VoiceService(options, log);
 
         WebApplicationBuilder builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = _folder.Root });
@@ -64,6 +66,9 @@ public sealed class HttpServer : IDisposable
 
     /// <summary>Reports stored so far.</summary>
     public int ReportCount => _reports.Count;
+
+    /// <summary>The publisher SDK's endpoints.</summary>
+    public SdkEndpoints Sdk => _sdk;
 
     /// <summary>Starts listening; a port another program holds fails with <see cref="PortBusyException"/>.</summary>
     public void Start()
@@ -91,6 +96,11 @@ public sealed class HttpServer : IDisposable
         if (path == ReportPath && (HttpMethods.IsGet(method) || HttpMethods.IsPost(method)))
         {
             await TakeReport(context, method, query);
+            return;
+        }
+        if (SdkEndpoints.Handles(path))
+        {
+            await _sdk.Answer(context, path);
             return;
         }
         if (path.StartsWith(VoiceService.Prefix, StringComparison.Ordinal))

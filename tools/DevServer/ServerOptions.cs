@@ -53,10 +53,13 @@ public sealed class ServerOptions
     /// <summary>No log lines on the console.</summary>
     public bool Quiet { get; set; }
 
+    /// <summary>How long an advert of the SDK plays before its answer, in milliseconds.</summary>
+    public int AdvertMs { get; set; } = 1500;
+
     public const string Usage =
         "usage: DevServer [--port N] [--http-port N] [--www DIR] [--reports DIR]\n" +
         "                 [--drop-after N] [--delay MS] [--split N] [--corrupt-every N]\n" +
-        "                 [--idle-timeout S] [--report-quota N] [--report-max-bytes N]\n" +
+        "                 [--idle-timeout S] [--report-quota N] [--report-max-bytes N] [--advert-ms MS]\n" +
         "                 [--voice-dir DIR] [--voice-text TEXT] [--voice-max-bytes N] [--voice-poll S] [--quiet]";
 
     /// <summary>Reads the options; throws <see cref="ArgumentException"/> with a readable message on bad input.</summary>
@@ -92,6 +95,7 @@ public sealed class ServerOptions
                 case "--voice-max-bytes": o.VoiceMaxBytes = Number(1024, 64 * 1024 * 1024); break;
                 case "--voice-poll": o.VoicePollSeconds = Number(1, 300); break;
                 case "--quiet": o.Quiet = true; break;
+                case "--advert-ms": o.AdvertMs = Number(0, 600_000); break;
                 default: throw new ArgumentException("unknown option " + a);
             }
         }

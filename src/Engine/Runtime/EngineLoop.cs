@@ -2,7 +2,7 @@ namespace Engine;
 
 /// <summary>
 /// Runs frames in a fixed order: input sampling; fixed steps (as many as the clock owes), each followed by the contact
-/// messages (<see cref="ContactPass"/>); async work;
+/// messages (<see cref="ContactPass"/>); async work; platform messages to objects;
 /// Start of new components; Update; coroutines; LateUpdate; rendering; immediate-mode drawing
 /// (OnGUI); end-of-frame coroutines; deferred destroys and scene loads. One component's exception is
 /// logged and never ends the frame. Tests call <see cref="Step"/> with a chosen delta; the client calls
@@ -48,6 +48,7 @@ public static class EngineLoop
         Coroutines.Clear();
         ComponentRegistry.Clear();
         AsyncWork.Clear();
+        ObjectMessages.Clear();
         Input.Reset();
         SceneManager.Reset();
         Time.Reset();
@@ -167,6 +168,7 @@ public static class EngineLoop
             }
 
             AsyncWork.StepAll();
+            ObjectMessages.DeliverDue();
             ComponentRegistry.RunStarts();
             ForEachLive(static c => c.Update(), "Update", LifecycleMask.Update, requireStarted: true);
             Coroutines.ResumeFrame();

@@ -36,7 +36,7 @@ public sealed class SampleGameTests : IDisposable
     public void The_sample_game_starts_runs_main_and_answers_the_framework_calls()
     {
         BootTheGame();
-        Assert.Contains("main: the sample game is running (package type 1, big version 1)", _w.Texts(LogType.Info));
+        Assert.Contains("main: the sample game is running (package type 2, big version 1)", _w.Texts(LogType.Info));
         Assert.Contains(_w.Texts(LogType.Info), t => t.StartsWith("CombatController.onUpdate: frame 1", StringComparison.Ordinal));
         Assert.Equal("1700000000".Length, TimeManager.GetServerTime().ToString().Length);
         Assert.Equal("0", RoleData.roleId);
