@@ -39,4 +39,5 @@ if [ $ready = 0 ]; then
   exit $(( status == 0 ? 1 : status ))
 fi
 cat <&3 &
-dotnet "src/Client/bin/$config/net10.0/Client.dll" --package game/package --data "$data" "$@"
+dotnet "src/Client/bin/$config/net10.0/Client.dll" --package game/package --data "$data" \
+  --services "http://127.0.0.1:${DEVSERVER_HTTP_PORT:-9180}" "$@"

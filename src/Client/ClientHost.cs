@@ -17,6 +17,11 @@ public sealed class ClientHost
         if (_options.DataDir is not null) platformArgs.AddRange(["--data", _options.DataDir]);
         Platform.Configure(platformArgs.ToArray());
         if (_options.Hour is int hour) Framework.CLoginManager.FixedHour = hour;
+        if (_options.Services is string services)
+        {
+            Framework.GlobalPath.UseServiceHost(services);
+            Log.Info("client: service addresses at " + services);
+        }
         Log.Info("client: package " + package + (_options.DataDir is null ? "" : ", data " + _options.DataDir));
         var window = new WindowSettings("Game", _options.Width, _options.Height);
 
@@ -36,6 +41,7 @@ public sealed class ClientHost
         {
             if (_options.TestScene) TestScene.Build();
             else StartGame();
+            if (_options.ScreenshotsAfter.Count > 0) ScreenshotAfterLog.Place(_options.ScreenshotsAfter);
             if (_options.Frames > 0) RunFrames(backend, _options.Frames);
             else EngineLoop.Run();
             if (_options.TestScene) TestScene.LogState();

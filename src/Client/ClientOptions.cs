@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Client;
 
-/// <summary>The command line: --package DIR, --data DIR, --headless, --frames N, --screenshot FILE, --size WxH, --hour H, --test-scene, --help.</summary>
+/// <summary>The command line: --package DIR, --data DIR, --headless, --frames N, --screenshot FILE, --screenshot-after TEXT FILE, --size WxH, --hour H, --services URL, --test-scene, --help.</summary>
 public sealed class ClientOptions
 {
     public string? PackageDir { get; private set; }
@@ -18,6 +18,12 @@ public sealed class ClientOptions
     public bool ShowHelp { get; private set; }
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
+    /// <summary>Screenshots taken a fixed number of frames after the first log line that contains a text.</summary>
+    public List<(string Text, string File)> ScreenshotsAfter { get; } = new();
+
+    /// <summary>Scheme and host of the built-in service addresses (the development server), or null for the build's own.</summary>
+    public string? Services { get; private set; }
+
     /// <summary>The hour (0-23) the transition screen shows as the time of day; null: the local clock's.</summary>
     public int? Hour { get; private set; }
 
@@ -41,6 +47,17 @@ public sealed class ClientOptions
                 case "--test-scene": o.TestScene = true; break;
                 case "--package": o.PackageDir = Value(); if (o.PackageDir is null) { error = "--package needs a folder"; return null; } break;
                 case "--data": o.DataDir = Value(); if (o.DataDir is null) { error = "--data needs a folder"; return null; } break;
+                case "--screenshot-after":
+                    string? text = Value(), file = Value();
+                    if (string.IsNullOrEmpty(text) || string.IsNullOrEmpty(file)) { error = "--screenshot-after needs a log text and a file name"; return null; }
+                    o.ScreenshotsAfter.Add((text, file));
+                    break;
+                case "--services":
+                    o.Services = Value();
+                    if (o.Services is null || !Uri.TryCreate(o.Services, UriKind.Absolute, out Uri? services)
+                        || services.Scheme is not ("http" or "https") || services.AbsolutePath != "/" || services.Query.Length > 0)
+                    { error = "--services needs an address like http://127.0.0.1:9180"; return null; }
+                    break;
                 case "--screenshot": o.Screenshot = Value(); if (o.Screenshot is null) { error = "--screenshot needs a file name"; return null; } break;
                 case "--frames":
                     if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int f) || f <= 0)
@@ -70,7 +87,7 @@ public sealed class ClientOptions
         return o;
     }
 
-    public const string Usage = "usage: Client [--package DIR] [--data DIR] [--headless] [--frames N] [--screenshot FILE] [--size WxH] [--hour H] [--test-scene] [--help]";
+    public const string Usage = "usage: Client [--package DIR] [--data DIR] [--headless] [--frames N] [--screenshot FILE] [--screenshot-after TEXT FILE] [--size WxH] [--hour H] [--services URL] [--test-scene] [--help]";
 
     public const string Help = Usage + """
 
@@ -81,8 +98,17 @@ public sealed class ClientOptions
           --headless         no window and no sound; the same frame loop
           --frames N         quit after N frames, each of 1/60 s
           --screenshot FILE  write the last frame as a PNG (needs a window)
+          --screenshot-after TEXT FILE
+                             write FILE as a PNG 30 frames after the first log line holding TEXT
+                             (needs a window; may be given more than once)
+          --screenshot-after TEXT FILE
+                             write FILE as a PNG 30 frames after the first log line holding TEXT
+                             (needs a window; may be given more than once)
           --size WxH         window size in pixels (default 1280x720)
           --hour H           the hour (0-23) the transition screen shows as the time of day (default: the clock's)
+          --services URL     scheme and host of the built-in service addresses: update list and patches,
+                             reinstall page, server lists, error reports (default https://127.0.0.1:9180;
+                             ./play.sh gives http://127.0.0.1:9180, the development server)
           --test-scene       show the engine's own test scene instead of the game
           --help             this text
 

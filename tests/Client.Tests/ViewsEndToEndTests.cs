@@ -55,8 +55,8 @@ public sealed class ViewsEndToEndTests : IDisposable
     {
         var (shot, log) = RunAndShoot(3, hour);
 
-        // Still binding: the game start ran, the main script not yet.
-        Assert.Contains("CMainwork.InitGame", log);
+        // Still starting: the version check ran (the hot update or the binding follows), the main script not yet.
+        Assert.Contains("CMainwork.CheckHotfix", log);
         Assert.DoesNotContain("main: the sample game is running", log);
 
         var top = shot.At(20, H - 3);

@@ -86,6 +86,7 @@ public partial class CHotfixManager
             Finish();
             return;
         }
+        Engine.Log.Info("CHotfixManager: the patch dialog offers " + m_hotfixVers.Length + " patches, " + LengthMes);
         CLoginManager.getInstance().ShowAlertUI(PatchText(LengthMes), PatchButton, OnDownLoadHotfixZip, null);
     }
 
