@@ -62,7 +62,7 @@ public sealed class HotfixTests : IDisposable
         Assert.Equal(1, w.Continued);
         string base_ = "/" + HotfixWorld.Folder + "/";
         Assert.Equal([base_ + "Hotlist.txt", base_ + "12/assets.zip", base_ + "12/lua.zip", base_ + "13/assets.zip", base_ + "13/lua.zip"], w.Requests);
-        string[] notices = w.Infos.Where(t => t.StartsWith("CHotfixManager: ", StringComparison.Ordinal)).ToArray();
+        string[] notices = w.Infos.Where(t => t.StartsWith("CHotfixManager: 正在", StringComparison.Ordinal)).ToArray();
         Assert.Equal(
         [
             "CHotfixManager: 正在拼命下载资源: 1/4", "CHotfixManager: 正在拼命下载资源: 2/4", "CHotfixManager: 正在拼命下载资源: 3/4",
@@ -70,6 +70,7 @@ public sealed class HotfixTests : IDisposable
             "CHotfixManager: 正在解压文件(3/4)", "CHotfixManager: 正在解压文件(4/4)",
         ], notices);
         Assert.Equal(4, w.Infos.Count(t => t.StartsWith("Hotfix AsyncDownloadZip : http://127.0.0.1:", StringComparison.Ordinal)));
+        Assert.Contains("CHotfixManager: the patch dialog offers 2 patches, 1.5K", w.Infos);
 
         Assert.Equal("bundle 13", Read(Path.Combine(GlobalPath.PATH_ASSETBUNDLE, "tu_patch.asset")));
         Assert.Equal("-- script 13", Read(Path.Combine(GlobalPath.PATH_LUA, "biz_login.lua")));
