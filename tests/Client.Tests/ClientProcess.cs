@@ -20,15 +20,22 @@ internal static class ClientProcess
     public static string PackageDir => Path.Combine(RepoRoot, "game", "package");
 
     /// <summary>Runs the client with these arguments; a window run goes through xvfb-run when DISPLAY is unset.</summary>
-    public static Result Run(bool window, params string[] args) => Run(window, withoutDisplay: false, args);
+    public static Result Run(bool window, params string[] args) => Run(window, withoutDisplay: false, null, args);
 
     /// <summary>As <see cref="Run(bool, string[])"/>; <paramref name="withoutDisplay"/> starts it with no display at all.</summary>
-    public static Result Run(bool window, bool withoutDisplay, params string[] args)
+    public static Result Run(bool window, bool withoutDisplay, params string[] args) => Run(window, withoutDisplay, null, args);
+
+    /// <summary>As <see cref="Run(bool, string[])"/> with these environment variables set for the client.</summary>
+    public static Result Run(bool window, IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        Run(window, withoutDisplay: false, environment, args);
+
+    private static Result Run(bool window, bool withoutDisplay, IReadOnlyDictionary<string, string>? environment, string[] args)
     {
         var clientDll = Path.Combine(AppContext.BaseDirectory, "Client.dll");
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         bool needXvfb = window && !withoutDisplay && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         if (withoutDisplay) { psi.Environment.Remove("DISPLAY"); psi.Environment.Remove("WAYLAND_DISPLAY"); }
+        foreach (var (k, v) in environment ?? new Dictionary<string, string>()) psi.Environment[k] = v;
         if (needXvfb)
         {
             psi.FileName = FindOnPath("xvfb-run")
@@ -78,7 +85,7 @@ internal static class ClientProcess
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
     }
 
-    private static string DotnetHost() =>
+    public static string DotnetHost() =>
         Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host
         : FindOnPath("dotnet") ?? "dotnet";
 

@@ -102,9 +102,10 @@ public sealed class HotfixEndToEndTests : IDisposable
             string[] client =
             [
                 DotnetHost(), Path.Combine(AppContext.BaseDirectory, "Client.dll"), "--package", ClientProcess.PackageDir, "--data", data,
-                "--services", services, "--size", W + "x" + H, "--hour", "12", "--frames", "3000",
-                "--screenshot-after", "CHotfixManager: the patch dialog offers", dialogShot,
-                "--screenshot-after", "biz_login: the login view is open", loginShot,
+                "--services", services, "--sdk-server", services, "--voice-host", services["http://".Length..],
+                "--size", W + "x" + H, "--hour", "12", "--frames", "3000",
+                "--shot-on", "CHotfixManager: the patch dialog offers", dialogShot,
+                "--shot-on", "biz_login: the login view is open", loginShot,
             ];
             var run = ClientProcess.RunScript(ClickScript(clientLog, dialogShot), client);
             string log = File.Exists(clientLog) ? File.ReadAllText(clientLog) : "";
@@ -130,18 +131,23 @@ public sealed class HotfixEndToEndTests : IDisposable
             // The dialog: its window over the transition screen with the size in green.
             var dialog = new Screenshot(dialogShot);
             Assert.True(Count(dialog, Ui(0, 0), 400, 250, Green) > 40, "no green size text in the patch dialog");
-            // The patched login view: the green title of the new script, the green picture of the new bundle.
+            // The patched login view as it opens: the green title of the new script.
             var login = new Screenshot(loginShot);
             Assert.True(Count(login, Ui(0, 140), 260, 22, Green) > 300, "the title is not the patched green one");
-            var map = login.At(Ui(250, 140).x, Ui(250, 140).y);
-            Assert.True(Green(map), $"the map picture is {map}, not the patched bundle's green");
 
-            // A second start fetches the list only and opens the patched view straight away.
-            var again = ClientProcess.Run(window: false, "--headless", "--package", ClientProcess.PackageDir, "--data", data,
-                "--services", services, "--frames", "600");
-            Assert.Equal(0, again.ExitCode);
+            // A second start fetches the list only and opens the patched view straight away; by its last frame the
+            // view's map picture (loaded in the background) is the new bundle's green one.
+            string againShot = Path.Combine(_root, "again.png");
+            var again = ClientProcess.Run(window: true, "--package", ClientProcess.PackageDir, "--data", data,
+                "--services", services, "--sdk-server", services, "--voice-host", services["http://".Length..],
+                "--size", W + "x" + H, "--hour", "12", "--frames", "600", "--screenshot", againShot);
+            Assert.True(again.ExitCode == 0, "exit " + again.ExitCode + "\n" + again.Output + again.Errors);
             Assert.DoesNotContain("Hotfix AsyncDownloadZip", again.Output);
             Assert.DoesNotContain("the patch dialog offers", again.Output);
+            var view = new Screenshot(againShot);
+            Assert.True(Count(view, Ui(0, 140), 260, 22, Green) > 300, "the title is not the patched green one on the second start");
+            var map = view.At(Ui(250, 140).x, Ui(250, 140).y);
+            Assert.True(Green(map), $"the map picture is {map}, not the patched bundle's green");
             Assert.Contains("biz_login: the login view is open (patch 2)", again.Output);
         }
         finally

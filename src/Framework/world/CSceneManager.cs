@@ -17,6 +17,16 @@ public class CSceneManager : Component
         return g_instance;
     }
 
+    /// <summary>The answer of <see cref="getFloorY"/> when nothing lies under the point.</summary>
+    public const float NoFloor = -99f;
+
+    /// <summary>
+    /// The floor height at (x, z). With no scene loaded there is no height grid and no map collider under any
+    /// point, so the answer is <see cref="NoFloor"/>; the world's height grid and floor rays answer here once they
+    /// are in place. Never fails.
+    /// </summary>
+    public static float getFloorY(float x, float z, float curHeight) => NoFloor;
+
     /// <summary>Late in every frame, after the script events: the garbage-collection pacing.</summary>
     [Framework.Binding.LuaHide]
     public void onUpdate() { }
