@@ -40,5 +40,6 @@ if [ $ready = 0 ]; then
 fi
 cat <&3 &
 dotnet "src/Client/bin/$config/net10.0/Client.dll" --package game/package --data "$data" \
+  --services "http://127.0.0.1:${DEVSERVER_HTTP_PORT:-9180}" \
   --sdk-server "http://127.0.0.1:${DEVSERVER_HTTP_PORT:-9180}" \
   --voice-host "127.0.0.1:${DEVSERVER_HTTP_PORT:-9180}" "$@"

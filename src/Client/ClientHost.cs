@@ -17,6 +17,11 @@ public sealed class ClientHost
         if (_options.DataDir is not null) platformArgs.AddRange(["--data", _options.DataDir]);
         Platform.Configure(platformArgs.ToArray());
         if (_options.Hour is int hour) Framework.CLoginManager.FixedHour = hour;
+        if (_options.Services is string services)
+        {
+            Framework.GlobalPath.UseServiceHost(services);
+            Log.Info("client: service addresses at " + services);
+        }
         if (_options.Clock is TimeSpan clock) Framework.LocalClock.StartAt(clock);
         if (_options.SdkServer is not null) Framework.JavaSide.SdkSettings.ServerAddress = _options.SdkServer;
         if (_options.SdkAnswers is not null) Framework.JavaSide.SdkSettings.AnswersFile = Path.GetFullPath(_options.SdkAnswers);

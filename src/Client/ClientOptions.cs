@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Client;
 
 /// <summary>The command line: --package DIR, --data DIR, --headless, --frames N, --screenshot FILE, --size WxH, --hour H,
-/// --clock HH:MM:SS, --sdk-server URL, --sdk-answers FILE, --shot-on TEXT FILE, --voice-host HOST:PORT, --voice-wav FILE,
+/// --services URL, --clock HH:MM:SS, --sdk-server URL, --sdk-answers FILE, --shot-on TEXT FILE, --voice-host HOST:PORT, --voice-wav FILE,
 /// --test-scene, --help.</summary>
 public sealed class ClientOptions
 {
@@ -20,6 +20,9 @@ public sealed class ClientOptions
     public bool ShowHelp { get; private set; }
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
+    /// <summary>Scheme and host of the built-in service addresses (the development server), or null for the build's own.</summary>
+    public string? Services { get; private set; }
+
     /// <summary>The hour (0-23) the transition screen shows as the time of day; null: the local clock's.</summary>
     public int? Hour { get; private set; }
     /// <summary>The local time of day at the start of the run; null: the machine's clock.</summary>
@@ -55,6 +58,12 @@ public sealed class ClientOptions
                 case "--test-scene": o.TestScene = true; break;
                 case "--package": o.PackageDir = Value(); if (o.PackageDir is null) { error = "--package needs a folder"; return null; } break;
                 case "--data": o.DataDir = Value(); if (o.DataDir is null) { error = "--data needs a folder"; return null; } break;
+                case "--services":
+                    o.Services = Value();
+                    if (o.Services is null || !Uri.TryCreate(o.Services, UriKind.Absolute, out Uri? services)
+                        || services.Scheme is not ("http" or "https") || services.AbsolutePath != "/" || services.Query.Length > 0)
+                    { error = "--services needs an address like http://127.0.0.1:9180"; return null; }
+                    break;
                 case "--screenshot": o.Screenshot = Value(); if (o.Screenshot is null) { error = "--screenshot needs a file name"; return null; } break;
                 case "--frames":
                     if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int f) || f <= 0)
@@ -108,7 +117,7 @@ public sealed class ClientOptions
         return o;
     }
 
-    public const string Usage = "usage: Client [--package DIR] [--data DIR] [--headless] [--frames N] [--screenshot FILE] [--size WxH] [--hour H]\n" +
+    public const string Usage = "usage: Client [--package DIR] [--data DIR] [--headless] [--frames N] [--screenshot FILE] [--size WxH] [--hour H] [--services URL]\n" +
         "              [--clock HH:MM:SS] [--sdk-server URL] [--sdk-answers FILE] [--shot-on TEXT FILE]\n" +
         "              [--voice-host HOST:PORT] [--voice-wav FILE] [--test-scene] [--help]";
 
@@ -123,6 +132,9 @@ public sealed class ClientOptions
           --screenshot FILE  write the last frame as a PNG (needs a window)
           --size WxH         window size in pixels (default 1280x720)
           --hour H           the hour (0-23) the transition screen shows as the time of day (default: the clock's)
+          --services URL     scheme and host of the built-in service addresses: update list and patches,
+                             reinstall page, server lists, error reports (default https://127.0.0.1:9180;
+                             ./play.sh gives http://127.0.0.1:9180, the development server)
           --clock HH:MM:SS   the local time of day when the run starts (default: the clock's)
           --sdk-server URL   the development server that answers the publisher SDK (default http://127.0.0.1:9180)
           --sdk-answers FILE a recorded answer set of the publisher SDK instead of its server (JSON: login, order, advert)

@@ -60,6 +60,31 @@ internal static class ClientProcess
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
     }
 
+    /// <summary>Runs a shell script with these arguments inside an X session (xvfb-run when DISPLAY is unset), so
+    /// that the script can start the client and drive it with X tools.</summary>
+    public static Result RunScript(string script, params string[] args)
+    {
+        var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            psi.FileName = FindOnPath("xvfb-run")
+                ?? throw new InvalidOperationException("no DISPLAY and no xvfb-run: install xvfb (./test.sh run as root installs it) to run the window tests");
+            foreach (string a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "sh" }) psi.ArgumentList.Add(a);
+        }
+        else psi.FileName = "sh";
+        psi.ArgumentList.Add(script);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi) ?? throw new InvalidOperationException("the script did not start");
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(300_000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("the script did not end within 300 s");
+        }
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
     public static string DotnetHost() =>
         Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host
         : FindOnPath("dotnet") ?? "dotnet";

@@ -114,8 +114,9 @@ public sealed class HttpServer : IDisposable
             await Text(context, 405, "method not allowed");
             return;
         }
+        bool faulty = _options.HttpFault != HttpFault.None && path.Contains(_options.HttpFaultPath, StringComparison.Ordinal);
         string? file = _folder.Resolve(path);
-        if (file == null)
+        if (file == null || (faulty && _options.HttpFault == HttpFault.NotFound))
         {
             await Text(context, 404, "not found: " + path);
             return;
@@ -125,7 +126,27 @@ public sealed class HttpServer : IDisposable
         context.Response.ContentType = ContentType(file);
         context.Response.ContentLength = info.Length;
         if (HttpMethods.IsHead(method)) return;
+        if (faulty)
+        {
+            await PlayFault(context, file, info.Length);
+            return;
+        }
         await context.Response.SendFileAsync(file, context.RequestAborted);
+    }
+
+    // Half the announced body, then the connection closes (cut) or nothing more comes until the client leaves (stall).
+    private async Task PlayFault(HttpContext context, string file, long length)
+    {
+        _log.Line("http: fault " + _options.HttpFault + " on " + context.Request.Path);
+        await context.Response.SendFileAsync(file, 0, length / 2, context.RequestAborted);
+        await context.Response.Body.FlushAsync(context.RequestAborted);
+        if (_options.HttpFault == HttpFault.Cut)
+        {
+            context.Abort();
+            return;
+        }
+        try { await Task.Delay(Timeout.Infinite, context.RequestAborted); }
+        catch (OperationCanceledException) { }
     }
 
     private async Task TakeReport(HttpContext context, string method, string query)

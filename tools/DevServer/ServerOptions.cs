@@ -38,6 +38,12 @@ public sealed class ServerOptions
     /// <summary>Most bytes of one error report (its query and its body together).</summary>
     public int ReportMaxBytes { get; set; } = 1024 * 1024;
 
+    /// <summary>A fault the HTTP file server plays (none by default).</summary>
+    public HttpFault HttpFault { get; set; }
+
+    /// <summary>The fault touches only file requests whose path contains this text ("" for all).</summary>
+    public string HttpFaultPath { get; set; } = "";
+
     /// <summary>Folder where uploaded voice recordings are stored.</summary>
     public string VoiceDir { get; set; } = "devserver-voice";
 
@@ -60,7 +66,8 @@ public sealed class ServerOptions
         "usage: DevServer [--port N] [--http-port N] [--www DIR] [--reports DIR]\n" +
         "                 [--drop-after N] [--delay MS] [--split N] [--corrupt-every N]\n" +
         "                 [--idle-timeout S] [--report-quota N] [--report-max-bytes N] [--advert-ms MS]\n" +
-        "                 [--voice-dir DIR] [--voice-text TEXT] [--voice-max-bytes N] [--voice-poll S] [--quiet]";
+        "                 [--voice-dir DIR] [--voice-text TEXT] [--voice-max-bytes N] [--voice-poll S]\n" +
+        "                 [--http-fault cut|404|stall[:PATH-PART]] [--quiet]";
 
     /// <summary>Reads the options; throws <see cref="ArgumentException"/> with a readable message on bad input.</summary>
     public static ServerOptions Parse(IReadOnlyList<string> args)
@@ -90,6 +97,7 @@ public sealed class ServerOptions
                 case "--idle-timeout": o.IdleTimeoutSeconds = Number(1, 86_400); break;
                 case "--report-quota": o.ReportQuota = Number(0, int.MaxValue); break;
                 case "--report-max-bytes": o.ReportMaxBytes = Number(0, 64 * 1024 * 1024); break;
+                case "--http-fault": (o.HttpFault, o.HttpFaultPath) = Fault(Value()); break;
                 case "--voice-dir": o.VoiceDir = Value(); break;
                 case "--voice-text": o.VoiceText = Value(); break;
                 case "--voice-max-bytes": o.VoiceMaxBytes = Number(1024, 64 * 1024 * 1024); break;
@@ -100,5 +108,21 @@ public sealed class ServerOptions
             }
         }
         return o;
+    }
+
+    // "cut", "404" or "stall", optionally followed by ":" and the text a path must contain.
+    private static (HttpFault, string) Fault(string value)
+    {
+        int colon = value.IndexOf(':');
+        string mode = colon < 0 ? value : value[..colon];
+        string path = colon < 0 ? "" : value[(colon + 1)..];
+        HttpFault fault = mode switch
+        {
+            "cut" => HttpFault.Cut,
+            "404" => HttpFault.NotFound,
+            "stall" => HttpFault.Stall,
+            _ => throw new ArgumentException("--http-fault wants cut, 404 or stall (optionally :PATH-PART), not \"" + value + "\""),
+        };
+        return (fault, path);
     }
 }

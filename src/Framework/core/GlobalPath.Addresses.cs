@@ -29,6 +29,24 @@ public static partial class GlobalPath
     /// <summary>Default server-list host of test builds (a setting of the build).</summary>
     internal static string server_list_test = "127.0.0.1:9180";
 
+    /// <summary>
+    /// Points the scheme and every built-in host (not the hosts of the packaged configuration) at one server,
+    /// for example "http://127.0.0.1:9180", the development server. False, with nothing changed, for anything
+    /// but an absolute http or https address without a path, query or user part.
+    /// </summary>
+    [Framework.Binding.LuaHide]
+    public static bool UseServiceHost(string address)
+    {
+        if (!Uri.TryCreate(address, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
+            || uri.AbsolutePath != "/" || uri.Query.Length > 0 || uri.UserInfo.Length > 0 || uri.Fragment.Length > 0)
+            return false;
+        string host = uri.Authority;
+        protocol = uri.Scheme + "://";
+        domain_release = domain_test = cdn_url_test = login_url_test = subpackage_cdn_release = dev_login_url = server_list_test = host;
+        center_url_test = host;
+        return true;
+    }
+
     // ---- the builders ----
 
     /// <summary>Package-service host of this build kind.</summary>

@@ -27,8 +27,8 @@ public sealed class SampleGameTests : IDisposable
         Assert.Equal(0, Bundler.BundleCommand.Run([Path.Combine(game, "assets"), Path.Combine(_w.Package, "assets")]));
 
         _w.Boot();
-        for (int i = 0; i < 30 && !_w.Logs.Exists(l => l.Text.StartsWith("main: the sample game is running", StringComparison.Ordinal)); i++)
-            EngineLoop.Step();
+        // The shipped data has the hot update on: its list request fails here (no update host) and the game starts.
+        Framework.Tests.Net.EngineFrames.Until(() => _w.Logs.Exists(l => l.Text.StartsWith("main: the sample game is running", StringComparison.Ordinal)), "the main script");
         EngineLoop.Step();
     }
 
