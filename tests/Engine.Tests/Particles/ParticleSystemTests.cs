@@ -121,7 +121,7 @@ public class ParticleSystemTests
             p.textureSheetEnabled = true; p.tilesX = 2; p.tilesY = 2;
         });
         EngineLoop.Step(1, 0.01f);                    // born at the end of this frame
-        EngineLoop.Step(1, 0.5f);                     // half its life gone
+        EngineLoop.Step(2, 0.25f);                    // half its life gone
         var r = ps.GetComponent<ParticleSystemRenderer>()!;
         var mesh = r.GetRenderMesh()!;
         var p0 = ps.particles[0];
