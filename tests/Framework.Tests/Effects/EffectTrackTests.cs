@@ -83,6 +83,6 @@ public class EffectTrackTests : IDisposable
         Assert.Equal(12, sys.particleCount);
         var queue = (System.Collections.ICollection)typeof(CLuaManager).GetField("m_lstUILuaCall",
             System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.GetValue(CLuaManager.getInstance())!;
-        Assert.Equal(1, queue.Count);                    // queued even with an empty id
+        Assert.Single(queue);                            // queued even with an empty id
     }
 }
