@@ -108,6 +108,19 @@ public sealed class Mesh : EngineObject
         _positionsOnlySince = sameShape ? since : -1;
     }
 
+    /// <summary>Takes the arrays as the mesh's own (no copies): particles and trails rewrite them in place every frame.</summary>
+    internal void SetDynamic(Vector3[] positions, Vector2[] uv, Color32[] colors, int[] triangles, Bounds bounds)
+    {
+        _vertices = positions;
+        _normals = Array.Empty<Vector3>();
+        _uv = uv;
+        _colors = colors;
+        if (_subMeshes.Count != 1) _subMeshes = new List<int[]> { triangles };
+        else _subMeshes[0] = triangles;
+        _bounds = bounds;
+        Changed();
+    }
+
     private void Changed()
     {
         ContentVersion++;
