@@ -1,9 +1,10 @@
 namespace Engine;
 
-/// <summary>Holds the mesh a <see cref="MeshRenderer"/> on the same object draws.</summary>
+/// <summary>Holds the mesh a <see cref="MeshRenderer"/> on the same object draws. Files name the mesh in the field
+/// "_mesh": a mesh asset (a model stands for its first mesh); a copy of the object shares the mesh.</summary>
 public sealed class MeshFilter : Component
 {
-    private Mesh? _mesh;
+    [SerializeField] private Mesh? _mesh;
     private bool _own;
 
     /// <summary>The mesh asset itself.</summary>

@@ -9,7 +9,7 @@ namespace Engine;
 /// </summary>
 public abstract class Renderer : Component
 {
-    private Material?[] _materials = Array.Empty<Material?>();
+    [SerializeField] private Material?[] _materials = Array.Empty<Material?>();
     private bool[] _instanced = Array.Empty<bool>();
 
     /// <summary>Orders renderers of the same queue and distance: lower first.</summary>

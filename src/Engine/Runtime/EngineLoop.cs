@@ -47,6 +47,7 @@ public static class EngineLoop
         Coroutines.Clear();
         ComponentRegistry.Clear();
         AsyncWork.Clear();
+        PhysicsWorld.Clear();
         Input.Reset();
         SceneManager.Reset();
         Time.Reset();
