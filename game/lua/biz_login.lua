@@ -34,6 +34,7 @@ local function enter(name)
   ui:setValue("ui_status", VIEW, "UILabel", "text", "欢迎，" .. name .. "！")
   ui:setValue("ui_btnLogin", VIEW, "UIButton", "btnKey", "again")
   log.Info("biz_login: entering as " .. name)
+  biz_town.enter()
 end
 
 -- True when the event was the login view's.

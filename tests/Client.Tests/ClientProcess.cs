@@ -23,10 +23,14 @@ internal static class ClientProcess
     public static Result Run(bool window, params string[] args) => Run(window, withoutDisplay: false, args);
 
     /// <summary>As <see cref="Run(bool, string[])"/>; <paramref name="withoutDisplay"/> starts it with no display at all.</summary>
-    public static Result Run(bool window, bool withoutDisplay, params string[] args)
+    public static Result Run(bool window, bool withoutDisplay, params string[] args) => Run(window, withoutDisplay, null, args);
+
+    /// <summary>As <see cref="Run(bool, string[])"/> with these environment variables set for the client.</summary>
+    public static Result Run(bool window, bool withoutDisplay, IDictionary<string, string>? env, params string[] args)
     {
         var clientDll = Path.Combine(AppContext.BaseDirectory, "Client.dll");
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var (k, v) in env ?? new Dictionary<string, string>()) psi.Environment[k] = v;
         bool needXvfb = window && !withoutDisplay && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         if (withoutDisplay) { psi.Environment.Remove("DISPLAY"); psi.Environment.Remove("WAYLAND_DISPLAY"); }
         if (needXvfb)

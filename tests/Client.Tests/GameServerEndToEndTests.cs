@@ -123,4 +123,43 @@ public sealed class GameServerEndToEndTests : IDisposable
         Assert.NotNull(server.WaitForLine(l => l.EndsWith("first message \"sample game\"", StringComparison.Ordinal)));
         Assert.NotNull(server.WaitForLine(l => Regex.IsMatch(l, "login \"guest\" accepted$")));
     }
+
+    [Fact]
+    public void After_the_login_the_town_loads_with_its_floor_walls_and_sky_and_the_scripts_find_a_path()
+    {
+        Running server = Start("DevServer.dll", ["--port", "0", "--http-port", "-1"]);
+        string? listening = server.WaitForLine(l => l.StartsWith("DevServer game 127.0.0.1:", StringComparison.Ordinal));
+        Assert.True(listening != null, "the server did not start:\n" + server.Output);
+        int port = int.Parse(listening!["DevServer game 127.0.0.1:".Length..], System.Globalization.CultureInfo.InvariantCulture);
+
+        string shotFile = Path.Combine(_root, "town.png");
+        var run = ClientProcess.Run(true, false, new Dictionary<string, string> { ["GAME_SCRIPT_CIPHER"] = "0" },
+            "--package", PackageFor(port), "--data", Path.Combine(_root, "data"), "--frames", "900",
+            "--screenshot", shotFile, "--size", "1280x720", "--hour", "12");
+        Assert.True(run.ExitCode == 0, "exit " + run.ExitCode + "\n" + run.Output + run.Errors);
+        string log = run.Output;
+        Assert.Contains("biz_town: the town is ready", log);
+        // The path climbs the ramp to the terrace: it ends in the terrace's cell at its height.
+        var path = Regex.Match(log, @"biz_town: path from pt_gate to pt_terrace: (\d+) points (.*)");
+        Assert.True(path.Success, "no path in the log:\n" + log);
+        Assert.EndsWith("(35.5, 3.00, 12.5)", path.Groups[2].Value.Trim());
+        Assert.DoesNotContain("[error]", run.Errors);
+
+        var shot = new Screenshot(shotFile);
+        // Top to bottom down the middle column: sky, then the far wall, then floor.
+        static bool Sky((byte r, byte g, byte b) p) => p.b > p.r + 40 && p.b > p.g;
+        static bool Wall((byte r, byte g, byte b) p) => p.r > p.g + 50 && p.r > p.b + 50;
+        static bool Floor((byte r, byte g, byte b) p) => p.r >= p.g && p.g >= p.b && p.r - p.b is > 25 and < 140 && !Wall(p);
+        Assert.True(Sky(shot.At(640, 715)), "sky pixel " + shot.At(640, 715));
+        int wallRows = 0, floorRows = 0, firstWall = -1, firstFloor = -1;
+        for (int y = 719; y >= 0; y--)
+        {
+            var p = shot.At(640, y);
+            if (Wall(p)) { wallRows++; if (firstWall < 0) firstWall = y; }
+            else if (Floor(p)) { floorRows++; if (firstFloor < 0) firstFloor = y; }
+        }
+        Assert.True(wallRows > 3, "no wall rows in the middle column");
+        Assert.True(floorRows > 100, "floor rows " + floorRows);
+        Assert.True(firstWall > firstFloor, "the far wall should show above the floor: wall from " + firstWall + ", floor from " + firstFloor);
+    }
 }

@@ -52,7 +52,12 @@ public static class GltfWriter
         if (n is not null)
         {
             start = data.Position;
-            foreach (var q in n) { w.Write(-q.x); w.Write(q.y); w.Write(q.z); }
+            foreach (var q in n)
+            {
+                // glTF wants unit normals: a zero one (a vertex of degenerate faces only) points up.
+                var u = q.sqrMagnitude > 1e-12f ? q.normalized : Vector3.up;
+                w.Write(-u.x); w.Write(u.y); w.Write(u.z);
+            }
             attributes["NORMAL"] = Accessor(View(start, 34962), 5126, v.Length, "VEC3");
         }
         if (uv is not null)

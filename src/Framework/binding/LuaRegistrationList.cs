@@ -27,6 +27,7 @@ public static class LuaRegistrationList
         LuaClassEntry.Of<CAPathGrid>(),
         LuaClassEntry.Of<CAPathFindPath>(),
         LuaClassEntry.Of<CMovePath>(),
+        LuaClassEntry.Of<CGridView>(),
         LuaClassEntry.Of<CSoundsManager>(),
         LuaClassEntry.Of<CCamera>(),
         LuaClassEntry.Of<GameData>(),

@@ -28,6 +28,9 @@ public class CAPathFindPath : Component
     /// <summary>The cells of the last line test, reused by every line test.</summary>
     internal readonly List<Vector2> ret = new();
 
+    /// <summary>The points of the last path found (before smoothing), for the grid view; reused.</summary>
+    internal readonly List<Vector3> LastPath = new();
+
     /// <summary>Counts of the last search, for the benchmarks.</summary>
     internal int LastTaken { get; private set; }
 
@@ -135,6 +138,8 @@ public class CAPathFindPath : Component
         }
         path.Reverse();
         if (path.Count == 0) return null;
+        LastPath.Clear();
+        LastPath.AddRange(path);
         return isUseFloyd ? floyd(path) : path;
     }
 

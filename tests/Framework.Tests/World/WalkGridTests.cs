@@ -107,4 +107,27 @@ public class WalkGridTests : IDisposable
         Assert.False(CMovePath.getInstance().isCanMovePoint(C(5, 5), C(8, 8), 0));
         Assert.False(CMovePath.getInstance().isCanMovePointNoFinding(C(5, 5), C(8, 8), 0));
     }
+
+    [Fact]
+    public void TheGridViewKeyShowsEveryCellAndTheLastPath()
+    {
+        var walk = WorldFixture.Open(6, 4);
+        walk[2, 1] = 0;
+        _fx.Grids(walk);
+        var path = _fx.Finder.FindingPath(C(0, 0), C(5, 0), 2000f)!;
+        var input = new TestInputSource();
+        Input.Source = input;
+        var view = CGridView.getInstance();
+        input.PressKey(KeyCode.F3);
+        EngineLoop.Step();
+        Assert.True(view.IsShown);
+        var mesh = GameObject.Find("walk_grid_view")!.GetComponent<MeshFilter>()!.sharedMesh!;
+        Assert.Equal((24 + path.Count) * 4, mesh.vertexCount);
+        Assert.Contains(new Color32(230, 50, 40, 255), mesh.colors32);
+        input.ReleaseKey(KeyCode.F3);
+        EngineLoop.Step();
+        input.PressKey(KeyCode.F3);
+        EngineLoop.Step();
+        Assert.False(view.IsShown);
+    }
 }

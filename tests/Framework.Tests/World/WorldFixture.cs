@@ -83,6 +83,7 @@ internal sealed class WorldFixture : IDisposable
         CAPathFindPath.g_instance = null;
         CAPathFindPath.grid = null;
         CMovePath.g_instance = null;
+        CGridView.g_instance = null;
         CAvatarManager.ResetInstance();
     }
 
@@ -91,6 +92,7 @@ internal sealed class WorldFixture : IDisposable
         ResetInstances();
         LuaHostServices.PersistentLuaFolder = LuaHostServices.PackageFolder = "";
         ScriptCipherSettings.Reset();
+        Input.Source = new NullInputSource();
         Res.Dispose();
     }
 }
