@@ -65,7 +65,7 @@ internal sealed class TriangleTree
             cy[i] = (v[a].y + v[b].y + v[c].y) / 3f;
             cz[i] = (v[a].z + v[b].z + v[c].z) / 3f;
         }
-        int maxNodes = Math.Max(1, 2 * (n / LeafSize + 1));
+        int maxNodes = Math.Max(1, 2 * n); // a binary tree with at least one triangle per leaf
         _box = new float[maxNodes * 6];
         _start = new int[maxNodes];
         _count = new int[maxNodes];
