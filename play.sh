@@ -19,13 +19,13 @@ for arg in "$@"; do
   case "$arg" in --help|-h) exec dotnet "src/Client/bin/$config/net10.0/Client.dll" --help ;; esac
 done
 data="${GAME_DATA_DIR:-$HOME/.local/share/rpg-client}"
-mkdir -p "$data/devserver-reports"
+mkdir -p "$data/devserver-reports" "$data/devserver-voice"
 
 # The server prints one line per service once it listens, or one line on standard error when it cannot,
 # and then exits.
 exec 3< <(exec dotnet "tools/DevServer/bin/$config/net10.0/DevServer.dll" \
   --port "${DEVSERVER_PORT:-9100}" --http-port "${DEVSERVER_HTTP_PORT:-9180}" \
-  --www game/devserver-www --reports "$data/devserver-reports" --quiet)
+  --www game/devserver-www --reports "$data/devserver-reports" --voice-dir "$data/devserver-voice" --quiet)
 server=$!
 trap 'kill $server 2>/dev/null || true' EXIT
 ready=0
@@ -39,4 +39,7 @@ if [ $ready = 0 ]; then
   exit $(( status == 0 ? 1 : status ))
 fi
 cat <&3 &
-dotnet "src/Client/bin/$config/net10.0/Client.dll" --package game/package --data "$data" "$@"
+dotnet "src/Client/bin/$config/net10.0/Client.dll" --package game/package --data "$data" \
+  --services "http://127.0.0.1:${DEVSERVER_HTTP_PORT:-9180}" \
+  --sdk-server "http://127.0.0.1:${DEVSERVER_HTTP_PORT:-9180}" \
+  --voice-host "127.0.0.1:${DEVSERVER_HTTP_PORT:-9180}" "$@"

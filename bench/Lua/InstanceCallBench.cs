@@ -47,12 +47,5 @@ public class InstanceCallBench
     }
 
     [Benchmark(Baseline = true, Description = "raw: 1000 x the same on a table with a C method")]
-    public long Raw()
-    {
-        _raw.GetGlobal("loop");
-        _raw.PCall(0, 1, 0);
-        long r = _raw.ToInteger(-1);
-        _raw.SetTop(0);
-        return r;
-    }
+    public long Raw() => RawLua.CallLoop(_raw);
 }

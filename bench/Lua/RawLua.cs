@@ -50,6 +50,16 @@ internal static class RawLua
         return 1;
     }
 
+    /// <summary>Calls the global "loop" under a protected call for its integer result.</summary>
+    public static long CallLoop(KeraLua.Lua L)
+    {
+        L.GetGlobal("loop");
+        L.PCall(0, 1, 0);
+        long r = L.ToInteger(-1);
+        L.SetTop(0);
+        return r;
+    }
+
     /// <summary>Looks up "a.b" by name and calls it with two integers under a protected call.</summary>
     public static long CallByName(KeraLua.Lua L, string module, string function, long a, long b)
     {

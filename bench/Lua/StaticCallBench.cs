@@ -56,12 +56,5 @@ public class StaticCallBench
     }
 
     [Benchmark(Baseline = true, Description = "raw C function: 1000 x BenchTarget.Add from Lua")]
-    public long Raw()
-    {
-        _raw.GetGlobal("loop");
-        _raw.PCall(0, 1, 0);
-        long r = _raw.ToInteger(-1);
-        _raw.SetTop(0);
-        return r;
-    }
+    public long Raw() => RawLua.CallLoop(_raw);
 }

@@ -6,8 +6,9 @@ using Framework.Tests.World;
 namespace Bench.World;
 
 /// <summary>
-/// One A* search (<c>CAPathFindPath.FindingPath</c>, smoothing on) on generated grids read from real map files,
-/// beside the plain search of the tests (a list scanned in full) on the same query. Setup checks that both give the
+/// One A* search (<c>CAPathFindPath.FindingPath</c> with the smoothing off, so both sides do the same work but the
+/// path's floor heights) on generated grids read from real map files, beside the plain search of the tests (a list
+/// scanned in full) on the same query; <c>FindingPathSmoothed</c> is the call as the game makes it. Setup checks that both give the
 /// same cells for every query and prints the nodes each takes. The floor heights of path points come from the
 /// height grid where there is one, else from a ray that finds no floor (no colliders).
 /// </summary>
@@ -72,5 +73,16 @@ public class PathFinderBench
     public int PlainSearch() => _reference.Find(CAPathGrid.getInstance(), CSceneManager.getInstance(), _from, _to)?.Count ?? 0;
 
     [Benchmark]
-    public int FindingPath() => _finder.FindingPath(_from, _to, 2000f)?.Count ?? 0;
+    public int FindingPath()
+    {
+        _finder.isUseFloyd = false;
+        return _finder.FindingPath(_from, _to, 2000f)?.Count ?? 0;
+    }
+
+    [Benchmark]
+    public int FindingPathSmoothed()
+    {
+        _finder.isUseFloyd = true;
+        return _finder.FindingPath(_from, _to, 2000f)?.Count ?? 0;
+    }
 }

@@ -2,9 +2,12 @@
 CombatController = CombatController or { frames = 0, steps = 0 }
 local log = Vandle.LogUtil
 
+require "biz_notice"
+
 function CombatController.onUpdate(deltaTime)
   local c = CombatController
   c.frames = c.frames + 1
+  biz_notice.update()
   if c.frames == 1 or c.frames % 600 == 0 then
     log.Info("CombatController.onUpdate: frame " .. c.frames .. ", delta " .. string.format("%.4f", deltaTime))
   end

@@ -1,6 +1,6 @@
 -- The town: after the login the scripts load the scene sce_town from its bundle, with the load's progress on the
 -- loading screen; then they read its walk and height grids, put the main camera over the square, and find a path
--- between two of the scene's named points. F3 shows the walk grid and that path over the floor.
+-- between two of the scene's named points. G shows the walk grid and that path over the floor.
 local log = Vandle.LogUtil
 
 biz_town = biz_town or { state = "idle" }
@@ -61,6 +61,11 @@ local function onReady()
     CSceneManager.getFloorY(19.5, 19.5, 2000), CSceneManager.getFloorY(35.5, 12.5, 2000)))
   biz_town.state = "ready"
   biz_town.findPath("pt_gate", "pt_terrace")
+end
+
+-- Loads the town after some frames (so that what the login answered shows first).
+function biz_town.enterAfter(frames)
+  TimeManager.RunAfterFrame(frames, function() biz_town.enter() end, nil)
 end
 
 -- Loads the town once; later calls do nothing.

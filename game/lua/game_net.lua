@@ -99,7 +99,6 @@ local function onLoginAnswer(pack)
   game_net.state = "online"
   ui_status.set(text)
   monitor():EnableHeartBeatsTimer(true)
-  biz_town.enter()
 end
 
 local function onData(pack)

@@ -9,4 +9,10 @@ game_settings = {
   -- does not check the password).
   account = "guest",
   password = "",
+  -- A run without a player (the end-to-end tests): once the login view is open, schedule the notification
+  -- and enter under this name.
+  autoplay = false,
+  autoplay_name = "演示玩家",
+  -- The profiler's overlay at start (the debug key F3 switches it).
+  profiler_overlay = false,
 }

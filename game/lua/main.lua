@@ -12,6 +12,7 @@ require "biz_assets"
 require "game_settings"
 require "ui_status"
 require "game_net"
+require "biz_diag"
 require "biz_town"
 
 function main()
@@ -20,10 +21,12 @@ function main()
   biz_assets.start()
   game_net.start()
   require("biz_login").start()
+  biz_diag.start()
 end
 
 -- Queued events (UI, network, clip and effect events), late in every frame.
 function HandleEvent(eventId, payload)
+  if biz_diag.onEvent(eventId, payload) then return end
   log.Info("HandleEvent: " .. tostring(eventId) .. " " .. tostring(payload))
   if eventId == "SOCKET_CONN_SUCCEED" then game_net.onFirstMessageSent() end
 end

@@ -17,6 +17,16 @@ public sealed class ClientHost
         if (_options.DataDir is not null) platformArgs.AddRange(["--data", _options.DataDir]);
         Platform.Configure(platformArgs.ToArray());
         if (_options.Hour is int hour) Framework.CLoginManager.FixedHour = hour;
+        if (_options.Services is string services)
+        {
+            Framework.GlobalPath.UseServiceHost(services);
+            Log.Info("client: service addresses at " + services);
+        }
+        if (_options.Clock is TimeSpan clock) Framework.LocalClock.StartAt(clock);
+        if (_options.SdkServer is not null) Framework.JavaSide.SdkSettings.ServerAddress = _options.SdkServer;
+        if (_options.SdkAnswers is not null) Framework.JavaSide.SdkSettings.AnswersFile = Path.GetFullPath(_options.SdkAnswers);
+        if (_options.VoiceHost is not null) Framework.JavaSide.VoiceSettings.Host = _options.VoiceHost;
+        if (_options.VoiceWav is not null) Framework.JavaSide.VoiceSettings.InputWav = Path.GetFullPath(_options.VoiceWav);
         Log.Info("client: package " + package + (_options.DataDir is null ? "" : ", data " + _options.DataDir));
         var window = new WindowSettings("Game", _options.Width, _options.Height);
 
@@ -52,22 +62,30 @@ public sealed class ClientHost
     /// <summary>Loads the package's first scene, whose start-up component runs the framework and the game's scripts.</summary>
     private static void StartGame()
     {
+        GUI.font = Resources.Load<Font>("font/ui_font_system");
+        if (GUI.font is null) Log.Warning("client: the packaged font \"font/ui_font_system\" is missing; debug text has no glyphs");
         Framework.FirstScene.Register();
         SceneManager.LoadScene(Framework.FirstScene.Name);
     }
 
     private void RunFrames(IRenderBackend backend, int frames)
     {
+        var shots = new ShotTriggers(_options.ShotsOn);
         try
         {
             for (int i = 0; i < frames; i++)
             {
-                if (EngineLoop.QuitRequested || backend.CloseRequested) break;
+                if (EngineLoop.QuitRequested || backend.CloseRequested || shots.AllWritten) break;
                 if (i == frames - 1 && _options.Screenshot is not null) ScreenCapture.CaptureScreenshot(_options.Screenshot);
+                shots.BeforeFrame();
                 EngineLoop.Step(1f / 60f);
             }
         }
-        finally { EngineLoop.RunQuit(); }
+        finally
+        {
+            shots.Dispose();
+            EngineLoop.RunQuit();
+        }
     }
 
     /// <summary>The package folder: the option, else "game/package" found from the working folder upwards,

@@ -7,7 +7,7 @@ namespace Client;
 /// <summary>
 /// The scene shown until the framework's start-up takes over: a lit, textured cube turning above a plane
 /// (main camera), a green quad seen by an orthographic camera on the UI layer, and a Chinese label drawn
-/// with the packaged font through the 2D draw calls.
+/// with the packaged font through the 2D draw calls. The camera's object logs focus changes and the quit.
 /// </summary>
 public static class TestScene
 {
@@ -19,6 +19,7 @@ public static class TestScene
     {
         var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
         var cam = camGo.AddComponent<Camera>();
+        camGo.AddComponent<FocusLog>();
         cam.clearFlags = CameraClearFlags.SolidColor;
         cam.backgroundColor = new Color(0.10f, 0.12f, 0.20f, 1f);
         cam.cullingMask = ~(1 << UiLayer);

@@ -18,4 +18,10 @@ internal sealed class Screenshot
         int i = (row * Width + x) * 4;
         return (_img.Data[i], _img.Data[i + 1], _img.Data[i + 2]);
     }
+
+    /// <summary>The pixel at a point counted from the top-left corner, as window points are.</summary>
+    public (byte r, byte g, byte b) FromTop(int x, int y) => At(x, Height - 1 - y);
+
+    public static bool Near((byte r, byte g, byte b) p, int r, int g, int b, int tolerance = 30) =>
+        Math.Abs(p.r - r) <= tolerance && Math.Abs(p.g - g) <= tolerance && Math.Abs(p.b - b) <= tolerance;
 }

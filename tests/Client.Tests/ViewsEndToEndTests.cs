@@ -16,12 +16,14 @@ public sealed class ViewsEndToEndTests : IDisposable
         try { Directory.Delete(_data, recursive: true); } catch (IOException) { }
     }
 
-    private (Screenshot shot, string log) RunAndShoot(int frames, int hour = 12)
+    // The last frame of the run, or with a log text the frame shortly after that text first appears (the run ends there).
+    private (Screenshot shot, string log) RunAndShoot(int frames, int hour = 12, string? shotOn = null)
     {
         string file = Path.Combine(_data, "shot-" + frames + ".png");
-        var run = ClientProcess.Run(window: true, "--package", ClientProcess.PackageDir, "--data", Path.Combine(_data, "data"),
-            "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", file, "--size", W + "x" + H,
-            "--hour", hour.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        string[] shotArgs = shotOn is null ? ["--screenshot", file] : ["--shot-on", shotOn, file];
+        var run = ClientProcess.Run(window: true, ["--package", ClientProcess.PackageDir, "--data", Path.Combine(_data, "data"),
+            "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), .. shotArgs, "--size", W + "x" + H,
+            "--hour", hour.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
         Assert.True(run.ExitCode == 0, "exit " + run.ExitCode + "\n" + run.Output + run.Errors);
         Assert.True(File.Exists(file), "no screenshot\n" + run.Output);
         var shot = new Screenshot(file);
@@ -53,10 +55,12 @@ public sealed class ViewsEndToEndTests : IDisposable
     [InlineData(0, true)]
     public void The_transition_screen_shows_while_the_scripts_bind_with_its_background_decoration_and_progress_text(int hour, bool night)
     {
-        var (shot, log) = RunAndShoot(3, hour);
+        // The binding is cut into slices of one frame each, so two frames after it starts it still runs, however
+        // long the SDK start and the hot update's list request took before it.
+        var (shot, log) = RunAndShoot(600, hour, shotOn: "CMainwork.InitGame");
 
-        // Still binding: the game start ran, the main script not yet.
-        Assert.Contains("CMainwork.InitGame", log);
+        // Still starting: the version check and the hot update ran, the main script not yet.
+        Assert.Contains("CMainwork.CheckHotfix", log);
         Assert.DoesNotContain("main: the sample game is running", log);
 
         var top = shot.At(20, H - 3);

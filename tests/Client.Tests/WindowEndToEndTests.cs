@@ -96,6 +96,8 @@ public class WindowEndToEndTests
     [InlineData("--frames", "x")]
     [InlineData("--size", "100")]
     [InlineData("--size", "8x8")]
+    [InlineData("--voice-host", "http://127.0.0.1:9180/voice")]
+    [InlineData("--voice-host")]
     [InlineData("--bogus")]
     [InlineData("--package")]
     public void BadOptionsExitWithUsage(params string[] args)

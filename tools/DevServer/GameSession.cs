@@ -106,7 +106,7 @@ internal sealed class GameSession
     }
 
     /// <summary>A stable role id for an account, so that the sample game shows the same one every run.</summary>
-    private static uint RoleId(string account)
+    internal static uint RoleId(string account)
     {
         uint h = 2166136261;
         foreach (byte b in Encoding.UTF8.GetBytes(account)) h = (h ^ b) * 16777619;

@@ -13,8 +13,9 @@ namespace DevServer;
 /// <summary>
 /// The HTTP side on 127.0.0.1, on Kestrel: GET and HEAD serve the files of one folder (update lists,
 /// archives, optional-package files, server lists), and "/service/saveLog/index" takes error reports by
-/// GET (query) or POST (query and body), within a size and a count quota. Connections are kept alive
-/// and closed after a spell without traffic. Requests may name the whole address
+/// GET (query) or POST (query and body), within a size and a count quota; "/voice/" is the voice-chat service
+/// (<see cref="VoiceService"/>) and paths under "/sdk/" are the publisher SDK's (<see cref="SdkEndpoints"/>).
+/// Connections are kept alive and closed after a spell without traffic. Requests may name the whole address
 /// ("GET http://host/path HTTP/1.1", also with "https" on this plain connection); only the path is used.
 /// </summary>
 public sealed class HttpServer : IDisposable
@@ -28,7 +29,11 @@ public sealed class HttpServer : IDisposable
     private readonly ServerLog _log;
     private readonly ServedFolder _folder;
     private readonly ReportStore _reports;
+    private readonly SdkEndpoints _sdk;
     private readonly WebApplication _app;
+
+    /// <summary>The voice-chat service under "/voice/".</summary>
+    public VoiceService Voice { get; }
 
     public HttpServer(ServerOptions options, ServerLog log)
     {
@@ -36,6 +41,8 @@ public sealed class HttpServer : IDisposable
         _log = log;
         _folder = new ServedFolder(options.WwwRoot);
         _reports = new ReportStore(options.ReportsDir, options.ReportQuota, log);
+        _sdk = new SdkEndpoints(log, options.AdvertMs);
+        Voice = new VoiceService(options, log);
 
         WebApplicationBuilder builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = _folder.Root });
         builder.WebHost.UseKestrelCore().ConfigureKestrel(k =>
@@ -59,6 +66,9 @@ public sealed class HttpServer : IDisposable
 
     /// <summary>Reports stored so far.</summary>
     public int ReportCount => _reports.Count;
+
+    /// <summary>The publisher SDK's endpoints.</summary>
+    public SdkEndpoints Sdk => _sdk;
 
     /// <summary>Starts listening; a port another program holds fails with <see cref="PortBusyException"/>.</summary>
     public void Start()
@@ -88,14 +98,25 @@ public sealed class HttpServer : IDisposable
             await TakeReport(context, method, query);
             return;
         }
+        if (SdkEndpoints.Handles(path))
+        {
+            await _sdk.Answer(context, path);
+            return;
+        }
+        if (path.StartsWith(VoiceService.Prefix, StringComparison.Ordinal))
+        {
+            await Voice.Answer(context);
+            return;
+        }
         if (!HttpMethods.IsGet(method) && !HttpMethods.IsHead(method))
         {
             context.Response.Headers.Allow = "GET, HEAD";
             await Text(context, 405, "method not allowed");
             return;
         }
+        bool faulty = _options.HttpFault != HttpFault.None && path.Contains(_options.HttpFaultPath, StringComparison.Ordinal);
         string? file = _folder.Resolve(path);
-        if (file == null)
+        if (file == null || (faulty && _options.HttpFault == HttpFault.NotFound))
         {
             await Text(context, 404, "not found: " + path);
             return;
@@ -105,7 +126,27 @@ public sealed class HttpServer : IDisposable
         context.Response.ContentType = ContentType(file);
         context.Response.ContentLength = info.Length;
         if (HttpMethods.IsHead(method)) return;
+        if (faulty)
+        {
+            await PlayFault(context, file, info.Length);
+            return;
+        }
         await context.Response.SendFileAsync(file, context.RequestAborted);
+    }
+
+    // Half the announced body, then the connection closes (cut) or nothing more comes until the client leaves (stall).
+    private async Task PlayFault(HttpContext context, string file, long length)
+    {
+        _log.Line("http: fault " + _options.HttpFault + " on " + context.Request.Path);
+        await context.Response.SendFileAsync(file, 0, length / 2, context.RequestAborted);
+        await context.Response.Body.FlushAsync(context.RequestAborted);
+        if (_options.HttpFault == HttpFault.Cut)
+        {
+            context.Abort();
+            return;
+        }
+        try { await Task.Delay(Timeout.Infinite, context.RequestAborted); }
+        catch (OperationCanceledException) { }
     }
 
     private async Task TakeReport(HttpContext context, string method, string query)
@@ -168,6 +209,7 @@ public sealed class HttpServer : IDisposable
 
     public void Dispose()
     {
+        Voice.Rooms.Close();
         try
         {
             using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(5));

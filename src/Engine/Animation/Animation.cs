@@ -2,18 +2,27 @@ namespace Engine;
 
 /// <summary>
 /// The clip player: clips by name, each with its playback state. <see cref="Play(string)"/> plays one clip from its
-/// start and stops the others; a playing clip's time advances with the game's time, and a clip that wraps
-/// <see cref="WrapMode.Once"/> (or by default) stops at its end.
+/// start and stops the others; <see cref="CrossFade(string, float)"/> fades one in over a time while the others fade
+/// out and stop. A playing clip's time advances with the game's time (times its speed); a clip that wraps
+/// <see cref="WrapMode.Once"/> (or by default) stops at its end, <see cref="WrapMode.Loop"/> starts over,
+/// <see cref="WrapMode.PingPong"/> runs back and forth and <see cref="WrapMode.ClampForever"/> holds its end.
+/// Every frame the playing clips' tracks are sampled and blended by weight into the transforms they name, so bones of a
+/// skinned mesh below the player follow. Sampling allocates nothing once the clips are bound.
 /// </summary>
 public sealed class Animation : Component
 {
-    private readonly List<AnimationState> _states = new();
+    [SerializeField] private readonly List<AnimationState> _states = new();
 
     /// <summary>The clip <see cref="Play()"/> plays.</summary>
     public AnimationClip? clip;
 
     /// <summary>Plays the default clip when the component starts.</summary>
     public bool playAutomatically = true;
+
+    /// <summary>The wrap mode new states take when their clip says <see cref="WrapMode.Default"/>.</summary>
+    public WrapMode wrapMode = WrapMode.Default;
+
+    [NonSerialized] private readonly AnimationBinding _binding = new();
 
     /// <summary>The playback state of the clip named <paramref name="name"/>, or null when the player has none.</summary>
     public AnimationState? this[string name]
@@ -26,23 +35,39 @@ public sealed class Animation : Component
         }
     }
 
+    /// <summary>The states in the order their clips were added.</summary>
+    public IReadOnlyList<AnimationState> states => _states;
+
     /// <summary>Adds a clip under a name; a clip already under that name is replaced.</summary>
     public void AddClip(AnimationClip clip, string newName)
     {
         ArgumentNullException.ThrowIfNull(clip);
         ArgumentNullException.ThrowIfNull(newName);
         RemoveClip(newName);
-        _states.Add(new AnimationState(newName, clip));
+        var state = new AnimationState(newName, clip);
+        if (state.wrapMode == WrapMode.Default) state.wrapMode = wrapMode;
+        _states.Add(state);
+        _binding.Invalidate();
     }
 
-    public void RemoveClip(string clipName) => _states.RemoveAll(s => s.name == clipName);
+    public void RemoveClip(string clipName)
+    {
+        if (_states.RemoveAll(s => s.name == clipName) > 0) _binding.Invalidate();
+    }
 
     public AnimationClip? GetClip(string name) => this[name]?.clip;
 
     public int GetClipCount() => _states.Count;
 
     /// <summary>True while any clip plays.</summary>
-    public bool isPlaying => _states.Exists(s => s.enabled);
+    public bool isPlaying
+    {
+        get
+        {
+            foreach (var s in _states) if (s.enabled) return true;
+            return false;
+        }
+    }
 
     public bool IsPlaying(string name) => this[name]?.enabled ?? false;
 
@@ -54,19 +79,57 @@ public sealed class Animation : Component
         return false;
     }
 
-    /// <summary>Plays the named clip from its start and stops the others; false when the player has no such clip.</summary>
+    /// <summary>Plays the named clip from its start at full weight and stops the others; false when the player has no such clip.</summary>
     public bool Play(string name)
     {
         var state = this[name];
         if (state == null) return false;
         foreach (var s in _states)
         {
-            s.enabled = false;
+            if (ReferenceEquals(s, state)) continue;
+            Rewind(s);
             s.weight = 0f;
         }
         state.time = 0f;
         state.weight = 1f;
+        state.FadeRate = 0f;
+        state.StopWhenFaded = false;
         state.enabled = true;
+        return true;
+    }
+
+    /// <summary>
+    /// Fades the named clip in to full weight over <paramref name="fadeLength"/> seconds and the other playing clips out,
+    /// each stopping once its weight reaches 0. A clip that is not playing starts at its current time (0 after a stop);
+    /// one that plays goes on from where it is. A fade length of 0 or less switches at once. False when there is no such clip.
+    /// </summary>
+    public bool CrossFade(string name, float fadeLength = 0.3f)
+    {
+        var state = this[name];
+        if (state == null) return false;
+        if (!(fadeLength > 0f))
+        {
+            foreach (var s in _states)
+                if (!ReferenceEquals(s, state)) { Rewind(s); s.weight = 0f; }
+            state.weight = 1f;
+            state.FadeRate = 0f;
+            state.StopWhenFaded = false;
+            state.enabled = true;
+            return true;
+        }
+        float rate = 1f / fadeLength;
+        foreach (var s in _states)
+        {
+            if (ReferenceEquals(s, state) || !s.enabled) continue;
+            s.FadeTarget = 0f;
+            s.FadeRate = rate;
+            s.StopWhenFaded = true;
+        }
+        if (!state.enabled) state.weight = 0f;
+        state.enabled = true;
+        state.FadeTarget = 1f;
+        state.FadeRate = rate;
+        state.StopWhenFaded = false;
         return true;
     }
 
@@ -81,10 +144,15 @@ public sealed class Animation : Component
         if (this[name] is { } s) Rewind(s);
     }
 
+    /// <summary>Puts the pose of the playing clips at their current times into the transforms now.</summary>
+    public void Sample() => _binding.Apply(this, _states);
+
     private static void Rewind(AnimationState s)
     {
         s.enabled = false;
         s.time = 0f;
+        s.FadeRate = 0f;
+        s.StopWhenFaded = false;
     }
 
     protected internal override void Start()
@@ -95,12 +163,29 @@ public sealed class Animation : Component
     protected internal override void Update()
     {
         float dt = Time.deltaTime;
+        bool any = false;
         foreach (var s in _states)
         {
             if (!s.enabled) continue;
+            any = true;
             s.time += dt * s.speed;
+            if (s.FadeRate > 0f)
+            {
+                float step = s.FadeRate * dt;
+                if (s.weight < s.FadeTarget) s.weight = Math.Min(s.FadeTarget, s.weight + step);
+                else s.weight = Math.Max(s.FadeTarget, s.weight - step);
+                if (s.weight == s.FadeTarget) s.FadeRate = 0f;
+            }
+        }
+        if (!any) return;
+        // The pose at this frame's times (an ending clip shows its last pose), then the clips that ended stop.
+        _binding.Apply(this, _states);
+        foreach (var s in _states)
+        {
+            if (!s.enabled) continue;
             bool stops = s.wrapMode is WrapMode.Default or WrapMode.Once;
             if (stops && (s.time >= s.length || s.time < 0f)) Rewind(s);
+            else if (s.StopWhenFaded && s.weight <= 0f) { Rewind(s); s.weight = 0f; }
         }
     }
 }

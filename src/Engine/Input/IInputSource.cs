@@ -8,6 +8,7 @@ public interface IInputSource
 
     bool MousePresent { get; }
 
-    /// <summary>Fills <paramref name="snapshot"/> (already cleared) with the state of this frame.</summary>
+    /// <summary>Fills <paramref name="snapshot"/> (already cleared) with the state now and, from a source that
+    /// sees them, the changes since the previous read (<see cref="InputSnapshot.Events"/>).</summary>
     void Read(InputSnapshot snapshot);
 }

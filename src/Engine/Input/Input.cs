@@ -4,12 +4,14 @@ namespace Engine;
 /// Touch, mouse and key state of the current frame, read from <see cref="Source"/> once per frame in
 /// <see cref="Sample"/>. Positions are pixels with the origin at the bottom-left, y up. On a desktop
 /// (a source without touch) the left mouse button is touch 0: press = Began, drag = Moved, hold =
-/// Stationary, release = Ended.
+/// Stationary, release = Ended. A source that reports its changes one by one has each press and release
+/// shown in a frame of its own, however quick (<see cref="InputSnapshot.Events"/>).
 /// </summary>
 public static partial class Input
 {
     private static IInputSource _source = new NullInputSource();
     private static readonly InputSnapshot Snapshot = new();
+    private static readonly InputEventReplay Replay = new();
 
     private static HashSet<KeyCode> _held = new();
     private static HashSet<KeyCode> _heldBefore = new();
@@ -87,7 +89,8 @@ public static partial class Input
 
     public static bool GetKeyUp(string name) => KeyNames.TryFind(name, out var k) && GetKeyUp(k);
 
-    /// <summary>Reads the source once, at the start of every frame.</summary>
+    /// <summary>Reads the source once, at the start of every frame; of the events it reports, the frame
+    /// takes as many as it can show (<see cref="InputSnapshot.Events"/>), the rest wait for the next frames.</summary>
     internal static void Sample()
     {
         var source = _source;
@@ -98,6 +101,7 @@ public static partial class Input
             Log.Exception(e, "input source");
             Snapshot.Clear();
         }
+        Replay.Apply(Snapshot);
 
         bool touchScreen = source.TouchSupported;
         bool mouse = source.MousePresent;
@@ -151,6 +155,7 @@ public static partial class Input
         mousePosition = Vector3.zero;
         mouseScrollDelta = Vector2.zero;
         inputString = "";
+        Replay.Reset();
         ResetTouches();
         ResetAxes();
     }

@@ -8,7 +8,7 @@ namespace Engine;
 /// <c>LateUpdate</c>, <c>OnGUI</c> (immediate-mode drawing), <c>OnDisable</c>, <c>OnDestroy</c>,
 /// <c>OnApplicationPause</c> and <c>OnApplicationQuit</c>.
 /// </summary>
-public abstract class Component : EngineObject
+public abstract partial class Component : EngineObject
 {
     private GameObject? _gameObject;
     private bool _enabled = true;

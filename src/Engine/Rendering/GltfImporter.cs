@@ -7,7 +7,8 @@ namespace Engine;
 /// Reads glTF 2.0 models (binary .glb, or .gltf text with embedded buffers) into the engine's objects:
 /// one object per node with its transform, meshes as <see cref="MeshFilter"/>/<see cref="MeshRenderer"/>
 /// (primitives become sub-meshes with one material each), skinned meshes as <see cref="SkinnedMeshRenderer"/>
-/// whose bones are the joint nodes' transforms. glTF is right-handed with -x right; the import mirrors x,
+/// whose bones are the joint nodes' transforms, and the model's animations as clips of an <see cref="Animation"/> on the
+/// root (each channel a track of the node's path below the root; cubic-spline keys keep their values). glTF is right-handed with -x right; the import mirrors x,
 /// reverses the winding and flips v so the result is in the engine's left-handed, bottom-left-uv space.
 /// </summary>
 public static class GltfImporter
@@ -40,6 +41,7 @@ public static class GltfImporter
                 foreach (var n in scene.VisualChildren) MakeNode(n, root.transform, made);
             foreach (var (node, go) in made)
                 if (node.Mesh is not null) AttachMesh(node, go, made, materials);
+            GltfAnimations.Attach(model, root, made);
             return root;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -179,7 +181,9 @@ public static class GltfImporter
         if (src is null) return new Material(Shader.Default) { name = "gltf default" };
         if (cache.TryGetValue(src, out var m)) return m;
         bool blend = src.Alpha == AlphaMode.BLEND;
-        m = new Material(Shader.Find(blend ? "Legacy Shaders/Transparent/Diffuse" : "Standard")) { name = src.Name ?? "material" };
+        // A material may name a registered shader in its extras ({"shader": name}); otherwise lit, blended or not.
+        var named = NamedShader(src);
+        m = new Material(named ?? Shader.Find(blend ? "Legacy Shaders/Transparent/Diffuse" : "Standard")) { name = src.Name ?? "material" };
         var channel = src.FindChannel("BaseColor");
         if (channel is MaterialChannel ch)
         {
@@ -193,9 +197,19 @@ public static class GltfImporter
         return m;
     }
 
-    private static Vector3 Mirror(Num.Vector3 v) => new(-v.X, v.Y, v.Z);
+    private static Shader? NamedShader(SharpGLTF.Schema2.Material src)
+    {
+        try
+        {
+            var extras = src.Extras as System.Text.Json.Nodes.JsonObject;
+            return extras?["shader"] is System.Text.Json.Nodes.JsonValue v && v.TryGetValue(out string? n) ? Shader.Find(n) : null;
+        }
+        catch (InvalidOperationException) { return null; }
+    }
 
-    private static Quaternion Mirror(Num.Quaternion q) => new(q.X, -q.Y, -q.Z, q.W);
+    internal static Vector3 Mirror(Num.Vector3 v) => new(-v.X, v.Y, v.Z);
+
+    internal static Quaternion Mirror(Num.Quaternion q) => new(q.X, -q.Y, -q.Z, q.W);
 
     /// <summary>S * M * S with S mirroring x: the same transform seen in the mirrored space.</summary>
     private static Matrix4x4 Mirror(Num.Matrix4x4 n)

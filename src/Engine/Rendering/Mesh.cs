@@ -155,6 +155,14 @@ public sealed class Mesh : EngineObject
         Changed();
     }
 
+    /// <summary>Replaces this mesh's content with the entries combined (see <see cref="MeshCombiner"/>): sub-meshes kept
+    /// separate or merged into one, vertices moved by each entry's matrix or used as they are.</summary>
+    public void CombineMeshes(CombineInstance[] combine, bool mergeSubMeshes = true, bool useMatrices = true)
+    {
+        ArgumentNullException.ThrowIfNull(combine);
+        MeshCombiner.Combine(this, combine, mergeSubMeshes, useMatrices);
+    }
+
     /// <summary>Makes the mesh's data visible to the renderer after in-place changes.</summary>
     public void UploadMeshData(bool markNoLongerReadable = false) => Changed();
 

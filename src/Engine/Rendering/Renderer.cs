@@ -9,6 +9,8 @@ namespace Engine;
 /// </summary>
 public abstract class Renderer : Component
 {
+    // The materials are copied with the renderer; which of them are this renderer's own instances is not, so a copy
+    // makes instances of its own when asked.
     [SerializeField] private Material?[] _materials = Array.Empty<Material?>();
     private bool[] _instanced = Array.Empty<bool>();
 
@@ -23,7 +25,8 @@ public abstract class Renderer : Component
         get => _materials.Length > 0 ? _materials[0] : null;
         set
         {
-            if (_materials.Length == 0) { _materials = new Material?[1]; _instanced = new bool[1]; }
+            if (_materials.Length == 0) _materials = new Material?[1];
+            if (_instanced.Length != _materials.Length) Array.Resize(ref _instanced, _materials.Length);
             _materials[0] = value;
             _instanced[0] = false;
         }

@@ -7,9 +7,11 @@ namespace Engine;
 /// </summary>
 public sealed class SkinnedMeshRenderer : Renderer
 {
-    private Mesh? _sharedMesh;
+    [SerializeField] private Mesh? _sharedMesh;
     private Mesh? _skinned;
     private int _skinnedFrame = -1;
+    private Mesh? _skinnedFrom;
+    private int _skinnedFromVersion;
 
     public Mesh? sharedMesh
     {
@@ -36,9 +38,17 @@ public sealed class SkinnedMeshRenderer : Renderer
         var m = sharedMesh;
         if (m is null) return null;
         if (!CanSkin(m)) return m;
-        if (_skinnedFrame != Time.frameCount || _skinned is null)
+        if (_skinned is null || !ReferenceEquals(_skinnedFrom, m) || _skinnedFromVersion != m.ContentVersion)
         {
-            _skinned ??= MeshCopy.Of(m);
+            // A new or changed source (a part merge refills the mesh): the skinned copy starts again from it.
+            if (_skinned is not null) DestroyImmediate(_skinned);
+            _skinned = MeshCopy.Of(m);
+            _skinnedFrom = m;
+            _skinnedFromVersion = m.ContentVersion;
+            _skinnedFrame = -1;
+        }
+        if (_skinnedFrame != Time.frameCount)
+        {
             Skin(m, _skinned);
             _skinnedFrame = Time.frameCount;
         }
@@ -70,10 +80,16 @@ public sealed class SkinnedMeshRenderer : Renderer
         for (int i = 0; i < m.subMeshCount; i++) into.SetTriangles(m.RawSubMesh(i), i);
     }
 
+    // Reused every frame, so that skinning allocates nothing once the buffers fit the mesh.
+    private Matrix4x4[] _skinMatrices = Array.Empty<Matrix4x4>();
+    private Vector3[] _outV = Array.Empty<Vector3>();
+    private Vector3[] _outN = Array.Empty<Vector3>();
+
     private void Skin(Mesh src, Mesh dst)
     {
         var bind = src.RawBindposes;
-        var skin = new Matrix4x4[bones.Length];
+        if (_skinMatrices.Length != bones.Length) _skinMatrices = new Matrix4x4[bones.Length];
+        var skin = _skinMatrices;
         var fallback = transform.localToWorldMatrix;
         for (int b = 0; b < bones.Length; b++)
         {
@@ -84,16 +100,20 @@ public sealed class SkinnedMeshRenderer : Renderer
         var v = src.RawVertices;
         var n = src.RawNormals;
         var w = src.RawBoneWeights;
-        var outV = new Vector3[v.Length];
-        var outN = new Vector3[n.Length];
+        // The mesh keeps the arrays it is given: a fresh pair when the shape changed, else the same pair again.
+        if (_outV.Length != v.Length || !ReferenceEquals(dst.RawVertices, _outV)) _outV = new Vector3[v.Length];
+        if (_outN.Length != n.Length || !ReferenceEquals(dst.RawNormals, _outN)) _outN = new Vector3[n.Length];
+        var outV = _outV;
+        var outN = _outN;
         for (int i = 0; i < v.Length; i++)
         {
             var bw = w[i];
+            var ni = i < n.Length ? n[i] : Vector3.zero;
             Vector3 p = Vector3.zero, q = Vector3.zero;
-            Accumulate(skin, bw.boneIndex0, bw.weight0, v[i], i < n.Length ? n[i] : Vector3.zero, ref p, ref q);
-            Accumulate(skin, bw.boneIndex1, bw.weight1, v[i], i < n.Length ? n[i] : Vector3.zero, ref p, ref q);
-            Accumulate(skin, bw.boneIndex2, bw.weight2, v[i], i < n.Length ? n[i] : Vector3.zero, ref p, ref q);
-            Accumulate(skin, bw.boneIndex3, bw.weight3, v[i], i < n.Length ? n[i] : Vector3.zero, ref p, ref q);
+            Accumulate(skin, bw.boneIndex0, bw.weight0, v[i], ni, ref p, ref q);
+            Accumulate(skin, bw.boneIndex1, bw.weight1, v[i], ni, ref p, ref q);
+            Accumulate(skin, bw.boneIndex2, bw.weight2, v[i], ni, ref p, ref q);
+            Accumulate(skin, bw.boneIndex3, bw.weight3, v[i], ni, ref p, ref q);
             float total = bw.weight0 + bw.weight1 + bw.weight2 + bw.weight3;
             if (total <= 1e-6f) { p = fallback.MultiplyPoint3x4(v[i]); if (i < n.Length) q = fallback.MultiplyVector(n[i]); }
             outV[i] = p;

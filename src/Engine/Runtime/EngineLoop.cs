@@ -1,7 +1,8 @@
 namespace Engine;
 
 /// <summary>
-/// Runs frames in a fixed order: input sampling; fixed steps (as many as the clock owes); async work;
+/// Runs frames in a fixed order: input sampling; fixed steps (as many as the clock owes), each followed by the contact
+/// messages (<see cref="ContactPass"/>); async work; platform messages to objects;
 /// Start of new components; Update; coroutines; LateUpdate; rendering; immediate-mode drawing
 /// (OnGUI); end-of-frame coroutines; deferred destroys and scene loads. One component's exception is
 /// logged and never ends the frame. Tests call <see cref="Step"/> with a chosen delta; the client calls
@@ -48,9 +49,13 @@ public static class EngineLoop
         ComponentRegistry.Clear();
         AsyncWork.Clear();
         PhysicsWorld.Clear();
+        ObjectMessages.Clear();
         Input.Reset();
         SceneManager.Reset();
         Time.Reset();
+        GUI.Reset();
+        ContactPass.Reset();
+        CollisionLayers.Reset();
         _fixedOwed = 0;
         _realtime = 0;
         Time.RealtimeSource = () => _realtime;
@@ -155,6 +160,7 @@ public static class EngineLoop
                     try
                     {
                         ForEachLive(static c => c.FixedUpdate(), "FixedUpdate", LifecycleMask.FixedUpdate, requireStarted: true);
+                        ContactPass.Step();
                         Coroutines.ResumeFixed();
                     }
                     finally { Time.InFixedStep = false; }
@@ -163,6 +169,7 @@ public static class EngineLoop
             }
 
             AsyncWork.StepAll();
+            ObjectMessages.DeliverDue();
             ComponentRegistry.RunStarts();
             ForEachLive(static c => c.Update(), "Update", LifecycleMask.Update, requireStarted: true);
             Coroutines.ResumeFrame();
@@ -171,7 +178,9 @@ public static class EngineLoop
             Backend.BeginFrame();
             Safe(() => Backend.RenderCameras(), "rendering");
             Backend.BeginImmediate();
+            GUI.BeginPass();
             ForEachLive(static c => c.OnGUI(), "OnGUI", LifecycleMask.OnGUI, requireStarted: true);
+            Safe(GUI.EndPass, "immediate-mode drawing");
             Backend.EndImmediate();
             Safe(AfterRender, "after render");
 

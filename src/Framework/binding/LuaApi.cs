@@ -105,6 +105,14 @@ internal static unsafe partial class LuaApi
     [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
     public static extern int lua_gc(IntPtr L, int what, int data);
     [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
+    public static extern void lua_sethook(IntPtr L, IntPtr f, int mask, int count);
+    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
+    public static extern IntPtr lua_gethook(IntPtr L);
+    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl), SuppressGCTransition]
+    public static extern IntPtr lua_tothread(IntPtr L, int idx);
+
+    public const int LUA_MASKCOUNT = 8;
+    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
     public static extern int luaL_ref(IntPtr L, int t);
     [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
     public static extern void luaL_unref(IntPtr L, int t, int r);

@@ -16,8 +16,11 @@ public static class LuaLimits
     /// <summary>Default memory limit: 1 GiB.</summary>
     public const long DefaultMemoryLimitBytes = 1L << 30;
 
-    /// <summary>Lua instructions between two looks at the clock.</summary>
-    public const int CheckEveryInstructions = 10_000;
+    /// <summary>Lua instructions between two looks of the hook, once a late call has switched it on.</summary>
+    public const int CheckEveryInstructions = 1_000;
+
+    /// <summary>How often the watchdog looks at the running call, in milliseconds.</summary>
+    public static int WatchdogPeriodMilliseconds { get; set; } = 100;
 
     /// <summary>Seconds one call from the framework may run before the scripts get an error; 0 turns the limit
     /// (and the instruction hook that keeps it) off.</summary>
@@ -26,7 +29,8 @@ public static class LuaLimits
     /// <summary>Bytes a state may hold.</summary>
     public static long MemoryLimitBytes { get; set; } = (long)Read("GAME_LUA_MEMORY_LIMIT", DefaultMemoryLimitBytes);
 
-    /// <summary>The clock the time limit is measured on, in <see cref="Stopwatch.Frequency"/> ticks; tests replace it.</summary>
+    /// <summary>The clock the time limit is measured on, in <see cref="ClockFrequency"/> ticks (read by the watchdog's
+    /// thread); tests replace it.</summary>
     public static Func<long> Clock { get; set; } = Stopwatch.GetTimestamp;
 
     /// <summary>Ticks of <see cref="Clock"/> per second.</summary>
@@ -39,6 +43,7 @@ public static class LuaLimits
         MemoryLimitBytes = (long)Read("GAME_LUA_MEMORY_LIMIT", DefaultMemoryLimitBytes);
         Clock = Stopwatch.GetTimestamp;
         ClockFrequency = Stopwatch.Frequency;
+        WatchdogPeriodMilliseconds = 100;
     }
 
     private static double Read(string name, double fallback)

@@ -53,6 +53,27 @@ internal static unsafe class Natives
         finally { LuaInterop.Leave(L, mark); }
     }
 
+    // A coroutine is resumed: the watchdog may need to switch its hook on.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    public static int Enter(IntPtr L)
+    {
+        var S = LuaInterop.Enter(L, out int mark);
+        try { S.Resuming(lua_tothread(L, 1)); }
+        catch (Exception) { }
+        finally { LuaInterop.Leave(L, mark); }
+        return 0;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    public static int Leave(IntPtr L)
+    {
+        var S = LuaInterop.Enter(L, out int mark);
+        try { S.Resumed(); }
+        catch (Exception) { }
+        finally { LuaInterop.Leave(L, mark); }
+        return 0;
+    }
+
     // typeof(class object) -> the class's type, for framework calls that take a type; nil otherwise.
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static int TypeOf(IntPtr L)

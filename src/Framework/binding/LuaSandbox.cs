@@ -26,18 +26,24 @@ internal static class LuaSandbox
           return message
         end }
 
-        -- Ends a call that ran past its time: the error is raised here, in Lua, at the running line.
+        -- Ends a call that ran past its time: the error is raised here, in Lua, at the running line. The hook is
+        -- registered for the main thread and every coroutine, but switched on only by the state's watchdog, for
+        -- the threads running a call that is late (so calls on time pay nothing for it).
         local function hook()
           local m = overdue()
           if m then error(m, 2) end
         end
-        if COUNT > 0 then sethook(hook, "", COUNT) end
+        sethook(hook, "", COUNT)
         local co = coroutine
-        local cocreate, coresume = co.create, co.resume
+        local cocreate, coresume, enter, leave = co.create, co.resume, native.enter, native.leave
         local function create(f)
           local c = cocreate(f)
-          if COUNT > 0 then sethook(c, hook, "", COUNT) end
+          sethook(c, hook, "", 0)
           return c
+        end
+        local function leaving(...)
+          leave()
+          return ...
         end
         local function wrapped(ok, ...)
           if ok then return ... end
@@ -46,9 +52,16 @@ internal static class LuaSandbox
           error(e, 0)
         end
         co.create = create
+        co.resume = function(c, ...)
+          enter(c)
+          return leaving(coresume(c, ...))
+        end
         co.wrap = function(f)
           local c = create(f)
-          return function(...) return wrapped(coresume(c, ...)) end
+          return function(...)
+            enter(c)
+            return wrapped(leaving(coresume(c, ...)))
+          end
         end
 
         local function check(r, ...)

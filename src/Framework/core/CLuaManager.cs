@@ -1,7 +1,6 @@
 using System.Collections;
 using Engine;
 using Framework.Binding;
-using Framework.Binding;
 
 namespace Framework;
 

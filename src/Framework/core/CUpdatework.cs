@@ -30,7 +30,7 @@ internal class CUpdatework : Component
         m_netMonitor?.onUpdate();
         m_avatarManager?.onUpdate();
         // The back key reaches the scripts from here only, once per release.
-        if (Input.GetKeyUp(KeyCode.Escape)) QorvSDKCallback.getInstance().OnBackPressed();
+        if (Input.GetKeyUp(KeyCode.Escape)) QorvSDKCallback.getInstance()?.OnBackPressed();
     }
 
     protected override void FixedUpdate() => m_avatarManager?.onFixedUpdate();

@@ -219,7 +219,7 @@ public class DB : Component
             ("error_info", message + ":" + stackTrace),
             ("platform", Dec(GlobalPath.platform_macro)),
             ("package_type", Dec(packageType)),
-            ("channel", QorvSDKInterface.Instance.GetChannelID()),
+            ("channel", QorvSDKInterface.Instance.GetChannelID() ?? ""),
             ("phone_model", PhoneInfo.Instance.GetModel()),
             ("avail_memory", PhoneInfo.Instance.GetAvailMemory()),
             ("system_version", PhoneInfo.Instance.GetOS()),

@@ -29,6 +29,24 @@ public static partial class GlobalPath
     /// <summary>Default server-list host of test builds (a setting of the build).</summary>
     internal static string server_list_test = "127.0.0.1:9180";
 
+    /// <summary>
+    /// Points the scheme and every built-in host (not the hosts of the packaged configuration) at one server,
+    /// for example "http://127.0.0.1:9180", the development server. False, with nothing changed, for anything
+    /// but an absolute http or https address without a path, query or user part.
+    /// </summary>
+    [Framework.Binding.LuaHide]
+    public static bool UseServiceHost(string address)
+    {
+        if (!Uri.TryCreate(address, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
+            || uri.AbsolutePath != "/" || uri.Query.Length > 0 || uri.UserInfo.Length > 0 || uri.Fragment.Length > 0)
+            return false;
+        string host = uri.Authority;
+        protocol = uri.Scheme + "://";
+        domain_release = domain_test = cdn_url_test = login_url_test = subpackage_cdn_release = dev_login_url = server_list_test = host;
+        center_url_test = host;
+        return true;
+    }
+
     // ---- the builders ----
 
     /// <summary>Package-service host of this build kind.</summary>
@@ -73,17 +91,17 @@ public static partial class GlobalPath
             bool release = IsReleaseBuild;
             int macro = release ? 0 : platform_macro;
             int platformId = release ? QorvSDKInterface.Instance.GetPlatformID() : 0;
-            string channelId = !release && macro != PLAT_WIN ? QorvSDKInterface.Instance.GetChannelID() : "";
+            string channelId = !release && macro != PLAT_WIN ? QorvSDKInterface.Instance.GetChannelID() ?? "" : "";
             return ApplyReinstallUrlOf(release, protocol, macro, login_url, dev_login_url, login_url_test, platformId, channelId);
         }
     }
 
     /// <summary>Server-list check by market and big version.</summary>
-    public static string PackageTypeLink => PackageTypeLinkOf(protocol, domain, mark, QorvSDKInterface.Instance.GetChannelID());
+    public static string PackageTypeLink => PackageTypeLinkOf(protocol, domain, mark, (QorvSDKInterface.Instance.GetChannelID() ?? ""));
 
     /// <summary>Server-list check of the audit build (plat 2, 1 or 0 by package type).</summary>
     public static string ServerListLink_Examine =>
-        ServerListLinkExamineOf(protocol, domain, package_type, QorvSDKInterface.Instance.GetChannelID());
+        ServerListLinkExamineOf(protocol, domain, package_type, (QorvSDKInterface.Instance.GetChannelID() ?? ""));
 
     /// <summary>Default server list; test builds log the test list and answer a plain-HTTP one.</summary>
     public static string ServerListLink_Default
@@ -108,7 +126,7 @@ public static partial class GlobalPath
     public static string ServerDetailLink => ServerGroupLinkNow();
 
     /// <summary>The last server of this channel.</summary>
-    public static string ServerConnectSuc => ServerConnectSucOf(protocol, domain, QorvSDKInterface.Instance.GetChannelID());
+    public static string ServerConnectSuc => ServerConnectSucOf(protocol, domain, (QorvSDKInterface.Instance.GetChannelID() ?? ""));
 
     /// <summary>Update notices of a channel ("" for no channel in a release build); <paramref name="server"/> is not used.</summary>
     public static string NoticeListLink(string channel, string server)
@@ -126,7 +144,7 @@ public static partial class GlobalPath
 
     /// <summary>A start-up step report of this device and channel, stamped in Unix milliseconds.</summary>
     public static string GetPointLink(int pStep) =>
-        GetPointLinkOf(protocol, domain, PhoneInfo.Instance.GetDeviceID(), QorvSDKInterface.Instance.GetChannelID(), pStep, Util.getMs());
+        GetPointLinkOf(protocol, domain, PhoneInfo.Instance.GetDeviceID(), (QorvSDKInterface.Instance.GetChannelID() ?? ""), pStep, Util.getMs());
 
     /// <summary>The bad-word list: plain HTTP to the release package-service host, in both build kinds.</summary>
     public static string BadWordUrl => BadWordUrlOf(domain_release, QorvSDKInterface.Instance.GetPlatformID());

@@ -198,7 +198,7 @@ public static partial class GlobalPath
             if (SDKPlatform.CUR_PLATFORM == 0) return "test";
             return package_type switch
             {
-                IOS_L or IOS_P => ServerConfig.channel,
+                IOS_L or IOS_P => ServerConfig.channel ?? "",
                 AND => SDKPlatform.PlatformName(SDKPlatform.CUR_PLATFORM),
                 _ => "test",
             };

@@ -6,6 +6,22 @@ namespace Framework.JavaSide;
 /// </summary>
 public class AndroidActivity
 {
+    private DesktopSdk? _sdk;
+
+    public AndroidActivity() { }
+
+    /// <summary>An activity whose publisher SDK is <paramref name="sdk"/>.</summary>
+    public AndroidActivity(DesktopSdk sdk) => _sdk = sdk;
+
+    /// <summary>The publisher's SDK of this activity; made from <see cref="SdkSettings"/> on first use.</summary>
+    public DesktopSdk Sdk => _sdk ??= new DesktopSdk(SdkSettings.CreateService());
+
+    /// <summary>Calls the activity's method <paramref name="method"/> without argument; answers its text result.</summary>
+    public virtual string? Call(string method) => Sdk.Call(method, null);
+
+    /// <summary>Calls the activity's method <paramref name="method"/> with one text or integer argument.</summary>
+    public virtual string? Call(string method, object arg) => Sdk.Call(method, arg);
+
     /// <summary>The light-sensor type number.</summary>
     public const int TYPE_LIGHT = 5;
 

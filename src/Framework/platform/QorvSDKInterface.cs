@@ -1,32 +1,45 @@
 namespace Framework;
 
 /// <summary>
-/// The publisher's SDK facade. For now the least that the start-up and the error reports need: the SDK start,
-/// which calls the SDK's "Init" and, when the packaged SDK configuration text "txt/sdkConfig" is present,
-/// reports the init success at once; and the channel id. The SDK facade's work fills in the rest.
+/// The publisher's SDK facade for the scripts and the start-up: platform and channel id, start, login and
+/// logout, role reports, payment, quit, adverts and the notice count. <see cref="Instance"/> is always the
+/// Android variant; the scripts may make any variant themselves without changing it.
 /// </summary>
-public class QorvSDKInterface
+public abstract class QorvSDKInterface
 {
     private static QorvSDKInterface? _instance;
 
-    /// <summary>The single facade, made on first use.</summary>
-    public static QorvSDKInterface Instance => _instance ??= new QorvSDKInterface();
+    /// <summary>The single facade, an Android variant made on first use.</summary>
+    public static QorvSDKInterface Instance => _instance ??= new QorvSDKInterfaceAndroid();
 
-    /// <summary>Drops the single facade.</summary>
+    /// <summary>Drops the single facade (a fresh run).</summary>
     internal static void ResetInstance() => _instance = null;
 
-    /// <summary>Starts the SDK: "Init", then the init success when a configuration text is packaged.</summary>
-    public virtual void Init()
+    public abstract int GetPlatformID();
+    public abstract string? GetChannelID();
+    public abstract void Init();
+    public abstract void Login();
+    public abstract void Logout();
+    public abstract void CreateRole(QorvExtraGameData data);
+    public abstract void UpdatePlayerInfo(QorvExtraGameData data);
+    public abstract void UpdateLevel(QorvExtraGameData data);
+    public abstract void Pay(QorvParams param);
+    public abstract void QuitApplication();
+    public abstract int GetSDKPlatformType();
+    public abstract void Playadvertising(QorvParams param);
+    public abstract int GetNoticeSize();
+
+    /// <summary>The channel id the game data names for test builds: "external_channel_id" in an external test
+    /// build, "internal_channel_id" in an internal build without SDK, else "".</summary>
+    protected string GetLocalChannelID()
     {
-        SDKInterface.CallActivity("Init");
-        string? config = FrameworkPaths.LoadResourceText("txt/sdkConfig");
-        if (string.IsNullOrEmpty(config)) return;
-        QorvSDKCallback.getInstance().OnInitSuc();
+        if (GlobalPath.external_test) return GameData.getInstance().GetLocalValue("external_channel_id");
+        if (GlobalPath.package_type == GlobalPath.INT_N) return GameData.getInstance().GetLocalValue("internal_channel_id");
+        return "";
     }
 
-    /// <summary>The platform id: the current publisher channel number (0 before the SDK start).</summary>
-    public virtual int GetPlatformID() => SDKPlatform.CUR_PLATFORM;
+    /// <summary>The member name of the current platform, or its decimal number.</summary>
+    protected static string PlatformName => SDKPlatform.PlatformName(SDKPlatform.CUR_PLATFORM);
 
-    /// <summary>The channel id text ("" before the SDK start).</summary>
-    public virtual string GetChannelID() => SDKPlatform.ChannelID ?? "";
+    protected static void Warn(string text) => Engine.Log.Warning(text);
 }

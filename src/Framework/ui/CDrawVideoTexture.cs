@@ -1,7 +1,6 @@
 using Engine;
 using Framework.Binding;
 using Framework.Toolkit;
-using Framework.Binding;
 
 namespace Framework;
 

@@ -3,7 +3,7 @@ using Engine;
 namespace Framework;
 
 /// <summary>
-/// A development aid: a key (F3 by default) shows or hides the walk grid over the floor, walkable cells green and
+/// A development aid: a key (G by default) shows or hides the walk grid over the floor, walkable cells green and
 /// walls red, each at its grid height, with the last path the path finder found in yellow. It is drawn as an unlit
 /// mesh rebuilt whenever it is shown, over at most <see cref="MaxSide"/> cells a side around the grid's middle.
 /// </summary>
@@ -15,7 +15,7 @@ public class CGridView : Component
     public const int MaxSide = 120;
 
     /// <summary>The key that shows and hides the view.</summary>
-    public KeyCode toggleKey = KeyCode.F3;
+    public KeyCode toggleKey = KeyCode.G;
 
     private GameObject? m_view;
     private Mesh? m_mesh;

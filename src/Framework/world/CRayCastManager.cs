@@ -17,6 +17,34 @@ public class CRayCastManager : Component
         return g_instance;
     }
 
+    private readonly Dictionary<string, List<EVENT_ELEMENT_HIT>> m_listeners = new(StringComparer.Ordinal);
+
+    /// <summary>Adds a listener for taps that hit the named layer.</summary>
+    public void AddListener(string layerName, EVENT_ELEMENT_HIT handler)
+    {
+        if (string.IsNullOrEmpty(layerName) || handler == null) return;
+        if (!m_listeners.TryGetValue(layerName, out var list)) m_listeners[layerName] = list = new List<EVENT_ELEMENT_HIT>();
+        list.Add(handler);
+    }
+
+    /// <summary>Removes a listener added for the named layer.</summary>
+    public void RemoveListener(string layerName, EVENT_ELEMENT_HIT handler)
+    {
+        if (layerName != null && m_listeners.TryGetValue(layerName, out var list)) list.Remove(handler);
+    }
+
+    /// <summary>Hands a tap on the named layer to its listeners, in the order they were added.</summary>
+    [Framework.Binding.LuaHide]
+    public void Dispatch(string layerName, int touchID, object? hit)
+    {
+        if (!m_listeners.TryGetValue(layerName, out var list)) return;
+        foreach (var h in list.ToArray()) h(touchID, hit);
+    }
+
+    /// <summary>The number of listeners of a layer.</summary>
+    [Framework.Binding.LuaHide]
+    public int ListenerCount(string layerName) => m_listeners.TryGetValue(layerName, out var list) ? list.Count : 0;
+
     protected override void OnDestroy()
     {
         if (ReferenceEquals(g_instance, this)) g_instance = null;

@@ -66,6 +66,9 @@ public partial class CSceneManager : Component
         ClearRayResults();
         SceneManager.sceneLoaded -= OnEngineSceneLoaded;
         SceneManager.sceneLoaded += OnEngineSceneLoaded;
+        // The characters ask the world for the floor and whether a scene loads.
+        WorldLinks.FloorY = getFloorY;
+        WorldLinks.IsSceneLoading = static () => g_instance != null && g_instance.IsLoading;
         enabled = false;
     }
 

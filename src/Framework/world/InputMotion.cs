@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Framework;
 
 /// <summary>
@@ -8,4 +10,13 @@ public static class InputMotion
 {
     /// <summary>Samples touches 0 and 1 once per frame, before anything else of the dispatcher.</summary>
     public static void Update() { }
+
+    /// <summary>The screen position of touch <paramref name="index"/> (z 0) when exactly <paramref name="index"/> + 1
+    /// touches are down; otherwise (0, 0, 0).</summary>
+    public static Vector3 DeviceInputPosition(int index)
+    {
+        if (index < 0 || Input.touchCount != index + 1) return Vector3.zero;
+        Vector2 p = Input.GetTouch(index).position;
+        return new Vector3(p.x, p.y, 0f);
+    }
 }

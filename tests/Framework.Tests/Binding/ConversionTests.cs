@@ -72,4 +72,23 @@ public class ConversionTests
         Assert.Empty(kept.Call());
         Assert.Contains(log.Lines, l => l.Contains("called after its state closed"));
     }
+
+    [Fact]
+    public void EngineTypesAndTheHelpersOfferedAsTheirMethodsWorkFromScripts()
+    {
+        Engine.EngineLoop.Initialize();
+        using var log = new LogCapture();
+        var starter = new LuaStarter();
+        using var state = starter.Init(null, null);
+        while (starter.Step()) { }
+        var r = state.DoString("""
+            local root = GameObject("root")
+            local child = GameObject("child")
+            child.transform:SetParent(root.transform)
+            local v = Vector3(1, 2, 3) + Vector3(1, 1, 1)
+            return child.transform:GetFullPath(false), child.transform:GetFullPath(true), root:GetChild("child") == child, v.y,
+              Vector3(2.7, 1, -0.2):NormalizeGrid().x
+            """);
+        Assert.Equal(new object?[] { "child", "root/child", true, 3.0, 2.5 }, r);
+    }
 }

@@ -47,13 +47,15 @@ public class LimitTests : IDisposable
         Assert.Equal(42L, lua.Run("result = Faulty():Twice(21)"));
     }
 
-    // A clock that moves one second each time it is read: the limit of 5 s passes after a few looks.
+    // A clock that moves one second each time the watchdog reads it: the limit of 5 s passes after a few looks,
+    // however fast or slow the machine.
     private static void SteppingClock()
     {
         long now = 0;
         LuaLimits.ClockFrequency = 1;
-        LuaLimits.Clock = () => ++now;
+        LuaLimits.Clock = () => Interlocked.Increment(ref now);
         LuaLimits.TimeLimitSeconds = 5;
+        LuaLimits.WatchdogPeriodMilliseconds = 1;
     }
 
     [Theory]

@@ -12,19 +12,21 @@ public sealed class StartupTests : IDisposable
         LoadFileFinish = "CMainwork.LoadFileFinish", InitSdk = "CMainwork.InitSDK", CheckHotfix = "CMainwork.CheckHotfix",
         InitGame = "CMainwork.InitGame";
 
-    public static TheoryData<string, int, string, string[], int[]> Builds => new()
+    public static TheoryData<string, int, string, bool, string[], int[]> Builds => new()
     {
         // A build with the SDK: its init success runs the version check inside the SDK start, before point 20.
-        { "normal", 4, "0", [Awake, Start, GameDataInit, LoadFileFinish, InitSdk, CheckHotfix, InitGame], [10, 25, 40, 20] },
-        { "internal without SDK", 1, "0", [Awake, Start, GameDataInit, LoadFileFinish, InitSdk, CheckHotfix, InitGame], [10, 40] },
-        { "external test", 4, "1", [Awake, Start, GameDataInit, LoadFileFinish, CheckHotfix, InitGame], [10, 40] },
+        { "normal", 4, "0", true, [Awake, Start, GameDataInit, LoadFileFinish, InitSdk, CheckHotfix, InitGame], [10, 25, 40, 20] },
+        // Without the SDK's configuration text the start-up waits for the Android side's init success (a frame later).
+        { "normal, SDK reports its start", 4, "0", false, [Awake, Start, GameDataInit, LoadFileFinish, InitSdk, CheckHotfix, InitGame], [10, 20, 25, 40] },
+        { "internal without SDK", 1, "0", true, [Awake, Start, GameDataInit, LoadFileFinish, InitSdk, CheckHotfix, InitGame], [10, 40] },
+        { "external test", 4, "1", true, [Awake, Start, GameDataInit, LoadFileFinish, CheckHotfix, InitGame], [10, 40] },
     };
 
     [Theory]
     [MemberData(nameof(Builds))]
-    public void Start_up_logs_its_steps_and_points_in_order_and_runs_main(string build, int packageType, string externalTest, string[] steps, int[] points)
+    public void Start_up_logs_its_steps_and_points_in_order_and_runs_main(string build, int packageType, string externalTest, bool sdkConfig, string[] steps, int[] points)
     {
-        _w.WritePackage(packageType, externalTest);
+        _w.WritePackage(packageType, externalTest, sdkConfig);
         _w.Boot();
         _w.StepUntilMainRan();
 
@@ -65,7 +67,7 @@ public sealed class StartupTests : IDisposable
         _w.Boot();
         _w.StepUntilMainRan();
 
-        QorvSDKCallback.getInstance().OnInitSuc();
+        QorvSDKCallback.getInstance()!.OnInitSuc();
         EngineLoop.Step();
 
         Assert.Equal(1, _w.Count(CheckHotfix));

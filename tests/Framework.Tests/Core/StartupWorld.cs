@@ -93,11 +93,11 @@ internal sealed class StartupWorld : IDisposable
         """ + "\n" + more);
 
     /// <summary>A whole package for a build of this type: game data, configuration, SDK text and main script.</summary>
-    public void WritePackage(int packageType, string externalTest = "0")
+    public void WritePackage(int packageType, string externalTest = "0", bool sdkConfig = true)
     {
         WritePackagedGameData(packageType, externalTest: externalTest);
         WriteConfiguration();
-        WriteSdkConfig();
+        if (sdkConfig) WriteSdkConfig();
         WriteMainScript();
     }
 
@@ -137,12 +137,14 @@ internal sealed class StartupWorld : IDisposable
         CMainwork.ResetDesignSize();
         CLuaManager.g_instance = null;
         CNetMonitor.g_instance = null;
-        ServerConfig.market = 0;
-        ServerConfig.channel = "";
-        ServerConfig.serverId = 0;
-        ServerConfig.serverName = "";
-        SDKPlatform.CUR_PLATFORM = 0;
-        SDKPlatform.ChannelID = null;
+        ServerConfig.Reset();
+        SDKPlatform.Reset();
+        SDKInfo.Reset();
+        SdkSettings.Reset();
+        NotificationManager.Reset();
+        AlarmReceiver.Reset();
+        NotificationBanner.Reset();
+        DesktopNotifier.Reset();
         LuaHostServices.PersistentLuaFolder = LuaHostServices.ResourceFolder = LuaHostServices.PackageFolder = "";
         LuaHostServices.SetTransTxt = _ => { };
         LuaHostServices.ShowAlertUIError = _ => { };

@@ -58,7 +58,8 @@ internal sealed class LoopbackServer : IDisposable
             var c = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { Blocking = false };
             try { c.Connect(ep); }
             catch (SocketException e) when (e.SocketErrorCode is SocketError.WouldBlock or SocketError.InProgress) { }
-            bool answered = c.Poll(300_000, SelectMode.SelectWrite);
+            // A dropped handshake is retried after a second; an answer that is merely slow (a loaded machine) comes well before.
+            bool answered = c.Poll(1_500_000, SelectMode.SelectWrite);
             if (!answered)
             {
                 c.Dispose();

@@ -149,4 +149,29 @@ public class ControlTests
         ui.Step();
         Assert.Equal("new", field.value);
     }
+
+    [Fact]
+    public void Ctrl_V_pastes_the_clipboards_text_over_the_selection_without_its_line_breaks_up_to_the_limit()
+    {
+        var bg = ui.Box(ui.root, "field", 0, 0, 200, 30, 0);
+        var lbl = UIFixture.Child(bg.gameObject, "text").AddComponent<UILabel>();
+        lbl.bitmapFont = TestFont.Create();
+        lbl.multiLine = false;
+        var field = bg.gameObject.AddComponent<UIInput>();
+        field.label = lbl;
+        field.characterLimit = 6;
+        field.value = "ab";
+        ui.Step(2);
+        ui.Click(0, 0);
+        Assert.Equal("ab", field.selectedText);
+        try
+        {
+            GUIUtility.systemCopyBuffer = "玩家\r\n一号xyz";
+            ui.input.PressKey(KeyCode.LeftControl);
+            ui.input.PressKey(KeyCode.V);
+            ui.Step();
+            Assert.Equal("玩家一号xy", field.value);
+        }
+        finally { GUIUtility.systemCopyBuffer = ""; }
+    }
 }

@@ -32,6 +32,28 @@ public class LayoutTests
         Assert.Equal((280, 90), (inner.width, inner.height));
     }
 
+    [Fact]
+    public void After_the_screen_is_resized_an_anchored_widget_answers_where_it_now_is_in_the_first_frame()
+    {
+        var corner = ui.Box(ui.root, "corner", 0, 0, 50, 50, 2);
+        corner.rawPivot = UIWidget.Pivot.TopRight;
+        corner.leftAnchor.Set(ui.root.transform, 1f, -50);
+        corner.rightAnchor.Set(ui.root.transform, 1f, 0);
+        corner.topAnchor.Set(ui.root.transform, 1f, 0);
+        corner.bottomAnchor.Set(ui.root.transform, 1f, -50);
+        corner.ResetAnchors();
+        var presses = new List<bool>();
+        UIEventListener.Get(corner.gameObject).onPress = (_, down) => presses.Add(down);
+        ui.Step(2);
+
+        ((HeadlessBackend)EngineLoop.Backend).Resize(1000, 600);
+        ui.input.SetMousePosition(new Vector2(975, 575));
+        ui.input.PressMouseButton(0);
+        ui.Step();
+        Assert.Equal(new[] { true }, presses);
+        Assert.True(corner.transform.localPosition == new Vector3(500, 300, 0), corner.transform.localPosition.ToString());
+    }
+
     [Theory]
     // arrangement, max per line, pivot, expected position of the fourth child
     [InlineData(UIGrid.Arrangement.Horizontal, 3, UIWidget.Pivot.TopLeft, 0f, -50f)]

@@ -70,6 +70,19 @@ public class ScrollViewTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_wheel_over_the_list_scrolls_it_also_where_touches_come_with_a_mouse(bool touches)
+    {
+        ui.input.TouchSupported = touches;
+        ui.input.SetMousePosition(UIFixture.Screen(0, 0));
+        ui.Step();
+        ui.input.Scroll(new Vector2(0, -1));
+        ui.Step(30);
+        Assert.True(view.transform.localPosition.y > 5f, "scrolled to " + view.transform.localPosition.y);
+    }
+
+    [Theory]
     [InlineData(0f, 0f)]
     [InlineData(0.5f, 150f)]
     [InlineData(1f, 300f)]

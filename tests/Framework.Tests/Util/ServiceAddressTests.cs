@@ -44,7 +44,7 @@ public sealed class ServiceAddressTests : IDisposable
         GlobalPath.dev_login_url = "devlogin";
         GlobalPath.server_list_test = "servers.test-build";
         GlobalPath.center_url_test = "center";
-        SDKPlatform.CUR_PLATFORM = 42;
+        SDKPlatform.CUR_PLATFORM = (SDKPlatformType)42;
         SDKPlatform.ChannelID = "ch 1&2";
         ServerConfig.market = 7;
         _w.ClearRecords();

@@ -50,6 +50,10 @@ public sealed class SampleGameLoginTests : IDisposable
         Input.Source = _input;
         AssetPaths.PackageResourceFolder = Path.Combine(game, "package", "Resources");
         CLoginManager.ResetInstance();
+        // The publisher SDK answers from a recorded set, as in a run without its server.
+        var sdk = new Framework.JavaSide.DesktopSdk(new Framework.JavaSide.RecordedSdkService(
+            "{\"uid\":\"4242\",\"account\":\"guest\",\"token\":\"t\"}", "{}", "{}"));
+        Framework.JavaSide.ActivityHost.CurrentActivity = new Framework.JavaSide.AndroidActivity(sdk);
 
         _w.Boot();
         Step();
@@ -88,7 +92,12 @@ public sealed class SampleGameLoginTests : IDisposable
         _input.Type("Ada\n");
         Step(2);
         Assert.Contains(_w.Logs, l => l.Text == "biz_login: name submitted, key name");
-        Assert.Equal("欢迎，Ada！", UI.getGameObject("ui_status", "ui_login")!.GetComponent<UILabel>()!.text);
+        Assert.Equal("欢迎，Ada！正在通过 SDK 登录…", UI.getGameObject("ui_status", "ui_login")!.GetComponent<UILabel>()!.text);
+        // The SDK's answer comes frames later; the role was reported under the typed name.
+        Step(Framework.JavaSide.DesktopSdk.AnswerFrames + 2);
+        Assert.Equal("[40e0ff]SDK 登录成功：guest，角色 Ada（4242）[-]", UI.getGameObject("ui_status", "ui_login")!.GetComponent<UILabel>()!.text);
+        Assert.Equal(["Login", "CreateRole", "UpdatePlayerInfo"], sdk.Calls.Select(c => c.Method).Where(m => m is "Login" or "CreateRole" or "UpdatePlayerInfo"));
+        Assert.StartsWith("4242 Ada 0 1 dev 0 0  ", (string)sdk.Calls.First(c => c.Method == "CreateRole").Argument!);
         Assert.Equal("again", UI.getGameObject("ui_btnLogin", "ui_login")!.GetComponent<UIButton>()!.btnKey);
         Assert.Equal("tu_bg_login", view.transform.Find("bg")!.GetComponent<UITexture>()!.mainTexture!.name);
         Assert.Equal("ui_white", view.transform.Find("frame")!.GetComponent<UITexture>()!.mainTexture!.name);

@@ -118,15 +118,15 @@ public class WalkGridTests : IDisposable
         var input = new TestInputSource();
         Input.Source = input;
         var view = CGridView.getInstance();
-        input.PressKey(KeyCode.F3);
+        input.PressKey(KeyCode.G);
         EngineLoop.Step();
         Assert.True(view.IsShown);
         var mesh = GameObject.Find("walk_grid_view")!.GetComponent<MeshFilter>()!.sharedMesh!;
         Assert.Equal((24 + path.Count) * 4, mesh.vertexCount);
         Assert.Contains(new Color32(230, 50, 40, 255), mesh.colors32);
-        input.ReleaseKey(KeyCode.F3);
+        input.ReleaseKey(KeyCode.G);
         EngineLoop.Step();
-        input.PressKey(KeyCode.F3);
+        input.PressKey(KeyCode.G);
         EngineLoop.Step();
         Assert.False(view.IsShown);
     }

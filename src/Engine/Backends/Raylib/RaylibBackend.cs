@@ -6,6 +6,9 @@ namespace Engine;
 /// Draws in a native window through raylib: the cameras' scenes, then the 2D draw calls and queues above
 /// 3000, then presents. Window close and <see cref="EngineLoop.RequestQuit"/> both end the loop, after
 /// which <see cref="Close"/> closes the window. Escape does not close the window (it is the back key).
+/// The window's events are taken at the start of every frame: input for <see cref="Input"/>, focus
+/// changes for the components; the screen's size is the window's, read live, and the window lends its
+/// clipboard to <see cref="GUIUtility.systemCopyBuffer"/>.
 /// </summary>
 public sealed unsafe class RaylibBackend : IRenderBackend
 {
@@ -14,6 +17,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend
     private RaylibUiRenderer? _ui;
     private List<CameraPass> _passes = new();
     private readonly List<string> _screenshots = new();
+    private readonly List<WindowEvent> _windowEvents = new();
     private bool _open;
     private bool _fullScreen;
 
@@ -60,8 +64,39 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         _gpu = new RaylibGpu();
         _scene = new RaylibSceneRenderer(_gpu);
         _ui = new RaylibUiRenderer(_gpu);
-        Input.Attach(this);
+        string? noEvents = RaylibWindowEvents.Install((nint)Raylib.GetWindowHandle());
+        if (noEvents is not null)
+            Log.Warning("window input is read once a frame, so a press and release between two frames is missed: " + noEvents);
+        Input.Attach(this, fromEvents: noEvents is null);
+        EngineLoop.FrameStarting += TakeWindowEvents;
+        GUIUtility.WindowClipboard = (static () => Raylib.GetClipboardText_(), static text => Raylib.SetClipboardText(text));
         Log.Info("window open: " + ScreenWidth + "x" + ScreenHeight + " (" + Rlgl.GetVersion() + ")");
+    }
+
+    /// <summary>At the start of every frame, before input is sampled: the window's events since the previous
+    /// frame, in order. Input goes to <see cref="Input"/>; a change of focus reaches the components' focus
+    /// reactions (focus is a state: a loss and a regain within one frame change nothing).</summary>
+    private void TakeWindowEvents()
+    {
+        _windowEvents.Clear();
+        RaylibWindowEvents.Drain(_windowEvents);
+        bool resized = false;
+        bool? focused = null;
+        foreach (var e in _windowEvents)
+        {
+            if (e.Kind == WindowEventKind.Focus) focused = e.A != 0;
+            else
+            {
+                resized |= e.Kind == WindowEventKind.Resize;
+                Input.Take(e);
+            }
+        }
+        if (resized) Log.Info("window: resized to " + ScreenWidth + "x" + ScreenHeight);
+        if (focused is { } now && now != Application.isFocused)
+        {
+            Log.Info(now ? "window: focus gained" : "window: focus lost");
+            EngineLoop.SetFocused(now);
+        }
     }
 
     public void SetTitle(string title) { if (_open) Raylib.SetWindowTitle(title); }
@@ -236,6 +271,9 @@ public sealed unsafe class RaylibBackend : IRenderBackend
     {
         if (!_open) return;
         _open = false;
+        EngineLoop.FrameStarting -= TakeWindowEvents;
+        RaylibWindowEvents.Uninstall();
+        GUIUtility.WindowClipboard = null;
         GpuResources.Releaser = null;
         Raylib.CloseWindow();
     }

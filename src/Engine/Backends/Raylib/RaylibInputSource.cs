@@ -8,24 +8,51 @@ namespace Engine;
 /// it through the window's centre, so dragging away from the centre spreads two fingers (pinch testing).
 /// Typed characters become text (backspace '\b', return '\n'); Escape is reported as the back key
 /// (<see cref="KeyCode.Escape"/>). Positions are converted to the origin bottom-left.
+/// The window's events are taken one by one (<see cref="RaylibWindowEvents"/>) and reported as events, so
+/// no press is lost however short; where they cannot be had, the state is read once a frame instead.
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
-    private static readonly (KeyCode engine, KeyboardKey raylib)[] Keys = BuildKeys();
+    internal static readonly (KeyCode engine, KeyboardKey raylib)[] KeyTable = BuildKeys();
+    private readonly WindowInputTranslator _translator = new();
     private RaylibBackend? _backend;
+    private bool _fromEvents;
 
     /// <summary>Held with the left button, adds the mirrored second touch.</summary>
-    public KeyCode PinchKey { get; set; } = KeyCode.LeftControl;
+    public KeyCode PinchKey
+    {
+        get => _translator.PinchKey;
+        set => _translator.PinchKey = value;
+    }
 
     public bool TouchSupported => true;
     public bool MousePresent => true;
 
-    internal void Attach(RaylibBackend backend) => _backend = backend;
+    /// <summary>Starts reading <paramref name="backend"/>'s window: from its events when <paramref name="fromEvents"/>, else from its state.</summary>
+    internal void Attach(RaylibBackend backend, bool fromEvents)
+    {
+        _backend = backend;
+        _fromEvents = fromEvents;
+        int h = Raylib.GetScreenHeight();
+        _translator.Scale = h > 0 && Raylib.GetRenderHeight() > 0 ? Raylib.GetRenderHeight() / (float)h : 1f;
+        var m = Raylib.GetMousePosition();
+        _translator.Reset(Raylib.GetScreenWidth(), h, m.X / _translator.Scale, m.Y / _translator.Scale);
+    }
+
+    /// <summary>Takes the window's next event, in the order they came.</summary>
+    internal void Take(in WindowEvent e) => _translator.Take(e);
 
     public void Read(InputSnapshot snapshot)
     {
         if (_backend is null) return;
-        int h = _backend.ScreenHeight, w = _backend.ScreenWidth;
+        if (_fromEvents) _translator.Fill(snapshot);
+        else ReadState(snapshot);
+    }
+
+    /// <summary>The window's state now, for when its events cannot be had: a press over by now is missed.</summary>
+    private void ReadState(InputSnapshot snapshot)
+    {
+        int h = _backend!.ScreenHeight, w = _backend.ScreenWidth;
         var m = Raylib.GetMousePosition();
         var pointer = new Vector2(m.X, h - m.Y);
         snapshot.MousePosition = pointer;
@@ -35,7 +62,7 @@ public sealed class RaylibInputSource : IInputSource
         var wheel = Raylib.GetMouseWheelMoveV();
         snapshot.ScrollDelta = new Vector2(wheel.X, wheel.Y);
 
-        foreach (var (engine, raylib) in Keys)
+        foreach (var (engine, raylib) in KeyTable)
             if (Raylib.IsKeyDown(raylib)) snapshot.Keys.Add(engine);
 
         if (snapshot.MouseButtons[0])

@@ -96,10 +96,22 @@ public partial class UIRoot : Component
     protected override void OnEnable()
     {
         if (!list.Contains(this)) list.Add(this);
+        UICamera.onScreenResize += OnScreenResize;
         UpdateScale();
     }
 
-    protected override void OnDisable() => list.Remove(this);
+    protected override void OnDisable()
+    {
+        list.Remove(this);
+        UICamera.onScreenResize -= OnScreenResize;
+    }
+
+    /// <summary>A new screen size: the scale and every anchored rectangle below follow at once.</summary>
+    private void OnScreenResize()
+    {
+        UpdateScale();
+        foreach (var rect in GetComponentsInChildren<UIRect>()) rect.UpdateAnchors();
+    }
 
     protected override void Start() => UpdateScale();
 

@@ -92,6 +92,20 @@ public partial class UICamera
         }
     }
 
+    /// <summary>The wheel alone, for the object under the mouse pointer (when touches drive the rest).</summary>
+    private void ProcessWheel()
+    {
+        float scroll = Input.mouseScrollDelta.y;
+        if (scroll == 0f) return;
+        var target = Raycast(Input.mousePosition) ? lastHitObject : fallThrough;
+        if (target == null) return;
+        currentTouch = Mouse[0];
+        currentTouchID = -1;
+        Call(() => onScroll?.Invoke(target!, scroll), "onScroll");
+        Notify(target, "OnScroll", scroll);
+        currentTouch = null;
+    }
+
     private void ProcessKeys()
     {
         if (sSelected == null) return;

@@ -25,6 +25,7 @@ public partial class UICamera : Component
     public delegate void VectorDelegate(GameObject go, Vector2 delta);
     public delegate void ObjectDelegate(GameObject go, GameObject obj);
     public delegate void KeyCodeDelegate(GameObject go, KeyCode key);
+    public delegate void OnScreenResize();
 
     /// <summary>Enabled cameras, highest depth first (the order in which they are hit-tested).</summary>
     public static readonly List<UICamera> list = new();
@@ -36,6 +37,9 @@ public partial class UICamera : Component
     public static VectorDelegate? onDrag;
     public static ObjectDelegate? onDragOver, onDragOut, onDrop;
     public static KeyCodeDelegate? onKey;
+    /// <summary>Called when the screen's size has changed, before the frame's pointers are hit-tested (UI roots
+    /// lay themselves out again here, so the UI answers where it is drawn from the first frame on).</summary>
+    public static OnScreenResize? onScreenResize;
 
     // ---- state of the event being sent ----
     /// <summary>The camera that sends the current event.</summary>
@@ -82,6 +86,7 @@ public partial class UICamera : Component
     private static GameObject? sHover;
     private static GameObject? sSelected;
     private static int sProcessedFrame = -1;
+    private static Vector2 sScreenSize;
     private static int sNotifying;
     private static readonly KeyCode[] NotifiedKeys =
     {
@@ -376,6 +381,7 @@ public partial class UICamera : Component
         currentTouchID = -100;
         isDragging = false;
         lastHitObject = null;
+        sScreenSize = Vector2.zero;
     }
 
     protected override void Update()
@@ -383,12 +389,24 @@ public partial class UICamera : Component
         int frame = Time.frameCount;
         if (sProcessedFrame == frame) return;
         sProcessedFrame = frame;
+        var screen = UIScreen.size;
+        if (screen != sScreenSize)
+        {
+            bool first = sScreenSize == Vector2.zero;
+            sScreenSize = screen;
+            if (!first) Call(() => onScreenResize?.Invoke(), "onScreenResize");
+        }
         // an engine camera's depth may have changed since the list was sorted
         list.Sort((a, b) => b.depth.CompareTo(a.depth));
         current = this;
         try
         {
-            if (useTouch && Input.touchSupported) ProcessTouches();
+            if (useTouch && Input.touchSupported)
+            {
+                ProcessTouches();
+                // Touches with a mouse beside them (a desktop window): the wheel still scrolls what is under the pointer.
+                if (useMouse && Input.mousePresent) ProcessWheel();
+            }
             else if (useMouse && Input.mousePresent) ProcessMouse();
             if (useKeyboard) ProcessKeys();
         }

@@ -308,12 +308,14 @@ public partial class UIInput : Component
     {
         if (!isSelected) return;
         bool ctrl = Input.GetKey(KeyCode.LeftControl) || Input.GetKey(KeyCode.RightControl);
+        bool shift = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
         if (ctrl && Input.GetKeyDown(KeyCode.A))
         {
             mSelectionStart = 0;
             mSelectionEnd = mValue.Length;
             UpdateLabel();
         }
+        if ((ctrl && Input.GetKeyDown(KeyCode.V)) || (shift && Input.GetKeyDown(KeyCode.Insert))) Paste();
         var typed = Input.inputString;
         if (string.IsNullOrEmpty(typed)) { UpdateCaret(); return; }
         var sb = new StringBuilder();
@@ -340,6 +342,18 @@ public partial class UIInput : Component
         }
         FlushTyped(sb);
         UpdateCaret();
+    }
+
+    /// <summary>Inserts the clipboard's text at the caret (over the selection): its printable characters, and
+    /// its line breaks where the field takes new lines.</summary>
+    private void Paste()
+    {
+        bool lines = onReturnKey == OnReturnKey.NewLine
+            || (onReturnKey == OnReturnKey.Default && label != null && label!.multiLine && label.maxLineCount != 1);
+        var sb = new StringBuilder();
+        foreach (char ch in GUIUtility.systemCopyBuffer)
+            if ((ch >= ' ' && ch != 127) || (ch == '\n' && lines)) sb.Append(ch);
+        if (sb.Length > 0) Insert(sb.ToString());
     }
 
     private void FlushTyped(StringBuilder sb)
