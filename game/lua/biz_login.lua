@@ -48,6 +48,7 @@ end
 function biz_sdk.onLoggedIn(uid, account)
   status("[40e0ff]SDK 登录成功：" .. account .. "，角色 " .. biz_sdk.roleName .. "（" .. uid .. "）[-]")
   log.Info("biz_login: the SDK answered, uid " .. uid)
+  biz_town.enterAfter(120)
 end
 
 function biz_notice.onScheduled(at)

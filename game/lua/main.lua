@@ -13,6 +13,7 @@ require "game_settings"
 require "ui_status"
 require "game_net"
 require "biz_diag"
+require "biz_town"
 
 function main()
   log.Info("main: the sample game is running (package type " .. tostring(GlobalPath.package_type)

@@ -9,6 +9,8 @@ public static class Program
           bundle <srcDir> <outDir>                 build one bundle NAME.asset from each folder NAME of asset sources
           patch <srcDir> <outDir> --big-version N [--key KEY]
                                                    build the hot-update list and archives from patch folders VERSION/{lua,assets}
+          scene <description.json> <bundleDir> <scriptDir>
+                                                   build a town scene's bundle and its walk and height map files
         """;
 
     public static int Main(string[] args)
@@ -25,6 +27,7 @@ public static class Program
                 "encipher" => EncipherCommand.Run(args[1..]),
                 "bundle" => BundleCommand.Run(args[1..]),
                 "patch" => PatchCommand.Run(args[1..]),
+                "scene" => SceneCommand.Run(args[1..]),
                 "help" or "--help" or "-h" => Help(),
                 _ => Unknown(args[0]),
             };

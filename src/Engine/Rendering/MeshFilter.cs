@@ -1,6 +1,7 @@
 namespace Engine;
 
-/// <summary>Holds the mesh a <see cref="MeshRenderer"/> on the same object draws.</summary>
+/// <summary>Holds the mesh a <see cref="MeshRenderer"/> on the same object draws. Files name the mesh in the field
+/// "_mesh": a mesh asset (a model stands for its first mesh); a copy of the object shares the mesh.</summary>
 public sealed class MeshFilter : Component
 {
     [SerializeField] private Mesh? _mesh;

@@ -48,6 +48,7 @@ public static class EngineLoop
         Coroutines.Clear();
         ComponentRegistry.Clear();
         AsyncWork.Clear();
+        PhysicsWorld.Clear();
         ObjectMessages.Clear();
         Input.Reset();
         SceneManager.Reset();

@@ -14,7 +14,7 @@ public static class AssetReferences
 
     /// <summary>
     /// The object as <paramref name="type"/>: a template stands for its root object unless the type asked for is
-    /// <see cref="Template"/>; then the object itself when it is one; for an object, its component of that type; for a component, its object. Null otherwise.
+    /// <see cref="Template"/>; then the object itself when it is one; for an object, its component of that type; for a component, its object; for a mesh, the first mesh of a model. Null otherwise.
     /// </summary>
     public static EngineObject? Cast(EngineObject? obj, Type type)
     {
@@ -25,6 +25,8 @@ public static class AssetReferences
         if (go is null) return null;
         if (type.IsInstanceOfType(go)) return go;
         if (typeof(Component).IsAssignableFrom(type)) return go.GetComponent(type);
+        // A model stands for its first mesh where a mesh is asked for.
+        if (type == typeof(Mesh)) return go.GetComponentInChildren<MeshFilter>(true) is { } f ? f.sharedMesh : null;
         return null;
     }
 }

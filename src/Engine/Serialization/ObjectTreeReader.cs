@@ -6,7 +6,7 @@ namespace Engine;
 
 /// <summary>
 /// Builds object trees from template and scene files.
-/// An object is {"name", "active", "layer", "tag", "transform": {"position", "rotation", "scale"} (local pose),
+/// An object is {"name", "active", "layer" (a number or a layer's name), "tag", "transform": {"position", "rotation", "scale"} (local pose),
 /// "components": [{"type", "enabled", "fields": {...}}], "children": [...]}; every key may be left out.
 /// A template file is one object; a scene file is {"roots": [objects]}.
 /// Objects are built below an inactive holder that is in no scene, so no component wakes up while the
@@ -132,7 +132,8 @@ internal static class ObjectTreeReader
                     break;
                 case "layer":
                     if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var layer) && layer is >= 0 and <= 31) go.layer = layer;
-                    else ctx.Error(path, "\"layer\" must be a whole number from 0 to 31; skipped");
+                    else if (v.ValueKind == JsonValueKind.String && LayerMask.NameToLayer(v.GetString()!) is var named and >= 0) go.layer = named;
+                    else ctx.Error(path, "\"layer\" must be a whole number from 0 to 31 or the name of a layer; skipped");
                     break;
                 case "tag":
                     if (v.ValueKind == JsonValueKind.String) go.tag = v.GetString()!;

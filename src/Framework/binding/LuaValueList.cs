@@ -10,5 +10,6 @@ public static class LuaValueList
     public static LuaClassEntry[] Build() =>
     [
         LuaClassEntry.Of<AssetInfo>(),
+        LuaClassEntry.Of<CAPathGrid.NodeItem>(),
     ];
 }

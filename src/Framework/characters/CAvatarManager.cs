@@ -62,6 +62,9 @@ public partial class CAvatarManager
     /// <summary>Drops the single instance (the return to login).</summary>
     internal static void ResetInstance() => g_instance = null;
 
+    /// <summary>The single instance when it exists; never makes one (the walk grid's refresh asks).</summary>
+    internal static CAvatarManager? Current => g_instance;
+
     // ---- own character, pet, summons ----
 
     /// <summary>Records the own character and switches the follow camera on.</summary>

@@ -36,8 +36,18 @@ public static class FirstScene
         CameraObject("EfxCamera", uiRoot.transform);
         foreach (string name in Containers) new GameObject(name).transform.SetParent(uiRoot.transform, false);
         UITools.SetLayer(uiRoot, UILayer);
-        foreach (var camera in new[] { main, head, model })
-            if (camera.GetComponent<Camera>() is { } c) c.cullingMask = ~(1 << UILayer);
+        if (main.GetComponent<Camera>() is { } world) world.cullingMask = ~(1 << UILayer);
+        // The head and model cameras draw over the world's picture only what is theirs (overhead plates, previews),
+        // keeping the main camera's image and depth beneath.
+        GameLayers.Ensure();
+        foreach (var (camera, layer) in new[] { (head, GameLayers.AvatarUI), (model, "") })
+            if (camera.GetComponent<Camera>() is { } c)
+            {
+                int l = layer.Length > 0 ? LayerMask.NameToLayer(layer) : -1;
+                c.cullingMask = l >= 0 ? 1 << l : 0;
+                c.clearFlags = CameraClearFlags.Depth;
+                c.depth = 0.5f;
+            }
         if (uiRoot.transform.Find("EfxCamera")?.GetComponent<Camera>() is { } efx)
         {
             efx.cullingMask = 1 << UILayer;

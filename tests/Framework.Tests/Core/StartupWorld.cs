@@ -22,6 +22,8 @@ internal sealed class StartupWorld : IDisposable
         // The transition screen the start-up shows from its first frame.
         Directory.CreateDirectory(Path.Combine(Package, "Resources", "ui"));
         File.WriteAllText(Path.Combine(Package, "Resources", "ui", "ui_trans.json"), "{ \"name\": \"ui_trans\" }");
+        // The loading screen the game shows while a scene loads.
+        File.WriteAllText(Path.Combine(Package, "Resources", "ui", "ui_loadSlider.json"), "{ \"name\": \"ui_loadSlider\" }");
         EngineLoop.Initialize();
         Engine.Platform.Configure(["--package", Package, "--data", Data], _ => null, Root, Root);
         AssetPaths.PackageResourceFolder = Path.Combine(Package, "Resources");
@@ -71,6 +73,17 @@ internal sealed class StartupWorld : IDisposable
         string path = Path.Combine(Package, "luaScript", module.Replace('.', '/') + ".lua");
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(path, source, new UTF8Encoding(false));
+    }
+
+    /// <summary>Builds the sample game's scenes into the package as the client's build does: their bundles, and their
+    /// walk and height map files as (plain) scripts.</summary>
+    public void BuildGameScenes(string gameFolder)
+    {
+        string maps = Path.Combine(Root, "scene-maps");
+        foreach (string scene in Directory.GetFiles(Path.Combine(gameFolder, "scenes"), "*.json"))
+            Assert.Equal(0, Bundler.SceneCommand.Run([scene, Path.Combine(Package, "assets"), maps]));
+        foreach (string file in Directory.GetFiles(Path.Combine(maps, "public", "map"), "*.lua"))
+            WriteScript("public.map." + Path.GetFileNameWithoutExtension(file), File.ReadAllText(file));
     }
 
     /// <summary>A main script that logs when it runs, with the per-frame entries the framework calls.</summary>

@@ -45,6 +45,7 @@ internal sealed class SampleGameWorld : IDisposable
         }
         // The game also loads its bundles at start; build them as the client's build does.
         Assert.Equal(0, Bundler.BundleCommand.Run([Path.Combine(game, "assets"), Path.Combine(World.Package, "assets")]));
+        World.BuildGameScenes(game);
     }
 
     /// <summary>The statuses shown so far, in order, without the prefix.</summary>

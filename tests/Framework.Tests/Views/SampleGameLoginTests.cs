@@ -44,6 +44,7 @@ public sealed class SampleGameLoginTests : IDisposable
         foreach (string script in Directory.GetFiles(Path.Combine(game, "lua"), "*.lua"))
             _w.WriteScript(Path.GetFileNameWithoutExtension(script), File.ReadAllText(script));
         Assert.Equal(0, Bundler.BundleCommand.Run([Path.Combine(game, "assets"), Path.Combine(_w.Package, "assets")]));
+        _w.BuildGameScenes(game);
         EngineLoop.Initialize(null, new WindowSettings(Width: 1280, Height: 720));
         UICamera.ResetState();
         Input.Source = _input;
