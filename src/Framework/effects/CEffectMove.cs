@@ -123,7 +123,7 @@ public class CEffectMove : Component
         {
             var p = ava.transform.position;
             point = new Vector3(p.x, CSceneManager.getFloorY(p.x, p.z, p.y), p.z);
-            if (point.y == CSceneManager.NoFloor) point.y = p.y;
+            if (point.y == CSceneManager.DOWN_MIN) point.y = p.y;
         }
         else point = ava.hookTransform.position;
         endPos = point;
