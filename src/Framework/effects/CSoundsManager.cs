@@ -8,7 +8,7 @@ namespace Framework;
 /// </summary>
 public class CSoundsManager : Component
 {
-    private static CSoundsManager? g_instance;
+    internal static CSoundsManager? g_instance;
 
     /// <summary>The single instance, added to the main camera's object on first use.</summary>
     public static CSoundsManager getInstance()

@@ -81,7 +81,14 @@ public partial class CSubPackageManager : Component
     protected override void OnDestroy()
     {
         if (ReferenceEquals(m_instance, this)) m_instance = null;
-        // The connection, its thread and its buffer go with the component (the return to login destroys it).
+        ReleaseTransport();
+    }
+
+    /// <summary>Stops the run's transfer and ends its connection and thread (the return to login, or the component going).</summary>
+    internal void ReleaseTransport()
+    {
+        StopAllCoroutines();
+        _inFlight = null;
         CSubPackageRequest? request = m_request;
         m_request = null;
         request?.Release();

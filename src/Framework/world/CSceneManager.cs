@@ -8,7 +8,7 @@ namespace Framework;
 /// </summary>
 public class CSceneManager : Component
 {
-    private static CSceneManager? g_instance;
+    internal static CSceneManager? g_instance;
 
     /// <summary>The single instance, added to the main camera's object on first use.</summary>
     public static CSceneManager getInstance()
