@@ -24,6 +24,7 @@ public static class LuaRegistrationList
         LuaClassEntry.Of<CSubPackageManager>(),
         LuaClassEntry.Of<CDefaultAssetManager>(),
         LuaClassEntry.Of<CLoaderManager>(),
+        LuaClassEntry.Of(typeof(ReturnToLogin)),
         LuaClassEntry.Of<CHttpWebResponseUtility>(),
         LuaClassEntry.Of<CNetMonitor>(),
         LuaClassEntry.Of<GameProfiler>(),

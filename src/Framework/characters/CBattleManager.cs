@@ -8,7 +8,7 @@ namespace Framework;
 /// </summary>
 public class CBattleManager : Component
 {
-    private static CBattleManager? g_instance;
+    internal static CBattleManager? g_instance;
 
     /// <summary>The single instance, added to the main camera's object on first use.</summary>
     public static CBattleManager getInstance()

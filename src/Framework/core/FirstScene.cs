@@ -18,8 +18,13 @@ public static class FirstScene
     /// <summary>The layer of everything under the UI root; only the UI cameras show it.</summary>
     public const int UILayer = 5;
 
-    /// <summary>Registers the scene with the engine's scene manager.</summary>
-    public static void Register() => SceneManager.RegisterScene(Name, Build);
+    /// <summary>Registers the scene, the login scene and the return scene with the engine's scene manager.</summary>
+    public static void Register()
+    {
+        SceneManager.RegisterScene(Name, Build);
+        // The return to login loads the login scene, which starts the game again like this one.
+        ReturnToLogin.RegisterScenes(Build);
+    }
 
     /// <summary>Builds the scene's objects; the registry and the start-up come last, once everything they find is there.</summary>
     public static void Build()

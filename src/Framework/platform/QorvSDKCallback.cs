@@ -11,7 +11,7 @@ public class QorvSDKCallback : Component
 {
     public const string HostName = "Main Camera";
 
-    private static QorvSDKCallback? g_instance;
+    internal static QorvSDKCallback? g_instance;
 
     /// <summary>
     /// The callback component; when there is none, a new one is added to the object named "Main Camera".

@@ -42,6 +42,9 @@ public class CLoaderManager : Component
     /// <summary>Failure counters by asset name.</summary>
     internal readonly Dictionary<string, int> m_reloadcountlist = new(StringComparer.Ordinal);
 
+    /// <summary>The bundle dependency manifest, made with the loader and never read.</summary>
+    internal readonly Vandle.BundleDependencies m_dependencies = new("bundles.bin");
+
     private static bool IsRelease => GlobalPath.isRelease;
 
     /// <summary>The single instance; the first call adds it, disabled, to the main camera's object.</summary>

@@ -8,7 +8,7 @@ namespace Framework;
 /// </summary>
 public class CPlayerStep : Component
 {
-    private static CPlayerStep? g_instance;
+    internal static CPlayerStep? g_instance;
 
     /// <summary>The single instance, added to the main camera's object on first use.</summary>
     public static CPlayerStep getInstance()

@@ -8,7 +8,7 @@ namespace Framework;
 /// </summary>
 public class CRayCastManager : Component
 {
-    private static CRayCastManager? g_instance;
+    internal static CRayCastManager? g_instance;
 
     /// <summary>The single instance, added to the main camera's object on first use; none without a camera registry.</summary>
     public static CRayCastManager? getInstance()

@@ -63,7 +63,8 @@ public class LoaderScriptTests : IDisposable
 
         Assert.Equal(2L, Global("shown"));
         Assert.Equal(2, _fx.Loader.m_listWaitLoader.Count);
-        Assert.Equal(["efx_far.asset", "efx_far.asset"], CSubPackageManager.getInstance().m_curNeedDownQueue);
+        // With no run active the first need starts its fetch at once; the second waits in the queue.
+        Assert.Equal(["efx_far.asset"], CSubPackageManager.getInstance().m_curNeedDownQueue);
         Assert.Single(CSubPackageManager.getInstance().m_curNeedDownList);
         Assert.Equal(2, _fx.Logs.Count(l => l.Text.EndsWith(" -> Log: efx_far==============AddSubDown\n")));
         Assert.Equal(2, _fx.Count("addCurNeed==============efx_far.asset"));
