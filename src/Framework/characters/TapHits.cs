@@ -8,6 +8,7 @@ internal static class TapHits
     public static Transform? TransformOf(object? hit) => hit switch
     {
         Transform t => t,
+        RaycastHit h => h.transform,
         Component c when c != null => c.transform,
         GameObject g when g != null => g.transform,
         _ => hit?.GetType().GetProperty("transform")?.GetValue(hit) as Transform,

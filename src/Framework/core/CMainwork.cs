@@ -188,6 +188,7 @@ public class CMainwork : Component
         CMonUIManager.getInstance();
         CSoundsManager.getInstance();
         CRayCastManager.getInstance();
+        CamCtrl.Connect();
         ConnectScriptHost();
         CLuaManager.getInstance().initLua(MainScript);
         GameObject? host = MainCameraHost.Object;

@@ -90,6 +90,9 @@ public partial class CAPathGrid : Component
     }
 
     /// <summary>The node of the point's cell (x and z truncated toward zero), or none.</summary>
+    /// <summary>True while a walk grid is loaded.</summary>
+    internal bool HasGrid => grid != null;
+
     public NodeItem? getItem(Vector3 position) => NodeAt(position.x, position.z);
 
     internal NodeItem? NodeAt(float x, float z)

@@ -3,28 +3,32 @@ using Engine;
 namespace Framework;
 
 /// <summary>
-/// A character's run motion. For now the least that the avatar component and the registry call: identity, the
-/// moved transform (the character's own), and the state readers, all at rest; the movement work fills it in.
+/// The motion component every character carries, ticked by the character every frame: turning, the flight arc,
+/// the idle notice and riding. A run is marked by the scripts clearing <see cref="CharacterMotion.IsMoveStop"/>;
+/// on desktop the up and down arrows of the own character go to the combat script.
 /// </summary>
-public class CRunMoveMotion
+public class CRunMoveMotion : CharacterMotion
 {
-    public uint uid;
-    public uint hUid;
-    public int uType;
-    public GameObject? avatar;
-    public CAnimationMotion? animationMotion;
+    public Rigidbody? m_rigidBody;
 
-    /// <summary>The transform that moves: the character's own (the mount's once riding is built).</summary>
-    public Transform? moveTransform => avatar != null ? avatar.transform : null;
+    public Rigidbody? rigidBody { get => m_rigidBody; set => m_rigidBody = value; }
 
-    public bool IsMoveStop => true;
-    public bool IsFly => false;
-    public bool IsJumping => false;
+    /// <summary>No operation of this component starts a jump.</summary>
+    public override bool IsJumping => false;
 
-    [Framework.Binding.LuaHide] public void onAwake() { }
-
-    [Framework.Binding.LuaHide] public void onUpdate() { }
-
-    /// <summary>Stops any move; the registry calls it when the character leaves.</summary>
-    public virtual void reset() { }
+    public void onUpdate()
+    {
+        if (moveTransform != null && !isTurnto) updateCharacterTurn();
+        else if (m_isFly) FlyStep();
+        if (isIdle)
+        {
+            m_vDirectionMove = Vector3.zero;
+            Idle();
+        }
+        if (!Application.isMobilePlatform && IsOwnCharacter(uid))
+        {
+            if (Input.GetKeyDown(KeyCode.UpArrow)) ScriptEntryPoints.Call(ScriptEntryPoints.CombatController_onAction, [(int)CGesutureSystem.GestureAction.Up]);
+            if (Input.GetKeyDown(KeyCode.DownArrow)) ScriptEntryPoints.Call(ScriptEntryPoints.CombatController_onAction, [(int)CGesutureSystem.GestureAction.Down]);
+        }
+    }
 }
