@@ -57,7 +57,7 @@ public class CLogin : Component
         CSoundsManager.g_instance = null;
         QorvSDKCallback.g_instance = null;
         CSceneManager.g_instance = null;
-        COnClick.m_instance = null;
+        COnClick.g_Instance = null;
         CRayCastManager.g_instance = null;
         CByteBufferPool.m_instance = null;
         CSubPackageManager.m_instance = null;
