@@ -1,6 +1,6 @@
 -- The people of the town: once the town is ready the own character stands on the square and a dozen others walk
 -- back and forth along paths of the walk grid, running while they walk and idling at each end. A few seconds after the
--- own character appears it changes its body and weapon parts (P changes them again).
+-- own character appears it changes its body and weapon parts (P changes them again) and swings its new weapon.
 local log = Vandle.LogUtil
 
 biz_people = biz_people or { walkers = {}, started = false }
@@ -8,6 +8,8 @@ biz_people = biz_people or { walkers = {}, started = false }
 local MYSELF_UID = 1
 local WALK_SPEED = 2.2
 local REST_SECONDS = 1.5
+-- The hit frame of the generated characters' attack clip.
+local SWING_HIT_SECONDS = 0.35
 
 -- Who lives in the town: a bundle and the two ends (x, z) of the walk.
 local PEOPLE = {
@@ -101,6 +103,18 @@ function biz_people.changeLook()
     parts:SetAvatar(body)
     biz_people.parts = parts
   end
+  -- Each merge calls back once; the look is on once both parts are merged.
+  biz_people.pending = 2
+  local function merged()
+    biz_people.pending = biz_people.pending - 1
+    if biz_people.pending > 0 then
+      parts.callback = merged
+    else
+      log.Info("biz_people: the own character wears body " .. look[1] .. ", weapon " .. look[2])
+      biz_people.swing()
+    end
+  end
+  parts.callback = merged
   local change = CAvatarElementData()
   change:SetData("body", look[1], "m_body")
   parts:SetData(change)
@@ -108,6 +122,18 @@ function biz_people.changeLook()
   change:SetData("weapon", look[2], "m_weapon")
   parts:SetData(change)
   log.Info("biz_people: the own character changes its parts to body " .. look[1] .. ", weapon " .. look[2])
+end
+
+-- The own character swings its weapon once (the attack clip, with an event at its hit frame), then idles again.
+function biz_people.swing()
+  local ava = biz_people.myself
+  local motion = ava and ava.animationMotion
+  local unit = motion and motion:getAnimation("attack")
+  if unit == nil then return end
+  unit:clearClipEvent()
+  unit:addClipEvent("hit", "PEOPLE_SWING_HIT", SWING_HIT_SECONDS, "swing")
+  motion:play("attack", function() motion:play("idle", nil) end)
+  log.Info("biz_people: the own character swings its weapon")
 end
 
 local function step(w, dt)

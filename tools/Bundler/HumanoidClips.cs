@@ -4,7 +4,7 @@ namespace Bundler;
 
 /// <summary>
 /// The clips of a generated humanoid: "idle" (a slow breath), "run" (legs and arms swinging), "attack" (the right arm
-/// raised and brought down; its hit frame is at 0.35 s), "hit" (a flinch back) and "die" (a fall backwards). Each key is a
+/// raised and brought down to the front; its hit frame is at 0.35 s), "hit" (a flinch back) and "die" (a fall backwards). Each key is a
 /// rotation about the x axis, in degrees, of one bone (nodes 1 + bone index, as <see cref="HumanoidBuilder"/> lays them out),
 /// or a height offset of the hips.
 /// </summary>
@@ -33,7 +33,7 @@ internal static class HumanoidClips
             new Track(RArm, [0, 0.4f, 0.8f], [-30, 30, -30]),
             new Track(Spine, [0, 0.8f], [8, 8])));
         clips.Add(Clip(bin, accessors, "attack", height, hipBob: null,
-            new Track(RArm, [0, 0.2f, AttackHitTime, 0.8f], [0, -150, -30, 0]),
+            new Track(RArm, [0, 0.2f, AttackHitTime, 0.8f], [0, -150, -80, 0]),
             new Track(Spine, [0, 0.2f, AttackHitTime, 0.8f], [0, -10, 15, 0])));
         clips.Add(Clip(bin, accessors, "hit", height, hipBob: null,
             new Track(Spine, [0, 0.1f, 0.4f], [0, -25, 0]),
