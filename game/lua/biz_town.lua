@@ -61,6 +61,7 @@ local function onReady()
     CSceneManager.getFloorY(19.5, 19.5, 2000), CSceneManager.getFloorY(35.5, 12.5, 2000)))
   biz_town.state = "ready"
   biz_town.findPath("pt_gate", "pt_terrace")
+  biz_people.start()
 end
 
 -- Loads the town after some frames (so that what the login answered shows first).

@@ -14,6 +14,7 @@ require "ui_status"
 require "game_net"
 require "biz_diag"
 require "biz_town"
+require "biz_people"
 
 function main()
   log.Info("main: the sample game is running (package type " .. tostring(GlobalPath.package_type)

@@ -6,7 +6,8 @@ namespace Bundler;
 /// "bundle srcDir outDir": every folder directly under srcDir becomes the bundle outDir/NAME.asset, NAME being
 /// the folder's name. Each file in the folder is one asset, named after the file without its extension, of the
 /// kind its extension gives (".json" templates, ".png"/".jpg" textures, ".wav"/".ogg" sounds, ".gltf"/".glb"
-/// meshes, ".ttf"/".otf"/".font" fonts, anything else text); the asset named like the folder is the main asset. A bundle
+/// meshes, ".ttf"/".otf"/".font" fonts, ".humanoid" descriptions of generated characters and parts (see
+/// <see cref="HumanoidBuilder"/>), anything else text); the asset named like the folder is the main asset. A bundle
 /// whose bytes are unchanged is not written again, so repeated builds leave the files alone.
 /// </summary>
 public static class BundleCommand
@@ -54,7 +55,17 @@ public static class BundleCommand
             string fileName = Path.GetFileName(file);
             if (fileName.StartsWith('.')) continue;
             string asset = Path.GetFileNameWithoutExtension(file);
-            writer.Add(asset, AssetKinds.ForExtension(Path.GetExtension(file)), File.ReadAllBytes(file), fileName);
+            string extension = Path.GetExtension(file).ToLowerInvariant();
+            if (extension == ".humanoid")
+            {
+                // A generated character or part: a skinned glTF model made from the description.
+                byte[] model = HumanoidBuilder.Build(asset, File.ReadAllBytes(file), out bool isPart);
+                writer.Add(asset, isPart ? AssetKinds.AvatarPart : AssetKinds.Mesh, model, asset + (isPart ? ".part" : ".gltf"));
+            }
+            else
+            {
+                writer.Add(asset, AssetKinds.ForExtension(extension), File.ReadAllBytes(file), fileName);
+            }
             if (asset == name) writer.MainAsset = name;
         }
         return writer.ToArray();

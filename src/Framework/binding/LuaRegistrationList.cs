@@ -12,6 +12,11 @@ public static class LuaRegistrationList
     [
         LuaClassEntry.Of<CSendPoint>(),
         LuaClassEntry.Of<CAvatarManager>(),
+        LuaClassEntry.Of<CAvatarData>(),
+        LuaClassEntry.Of<CAvatar>(),
+        LuaClassEntry.Of<AvatarCapsule>(),
+        LuaClassEntry.Of<CAvatarElementData>(),
+        LuaClassEntry.Of<CAvatarElementUpdate>(),
         LuaClassEntry.Of<CAnimationMotion>(),
         LuaClassEntry.Of<UnitAnimation>(),
         LuaClassEntry.Of<CClipEvent.ClipSata>(),
