@@ -15,6 +15,7 @@ require "game_net"
 require "biz_diag"
 require "biz_town"
 require "biz_people"
+require "biz_spell"
 
 function main()
   log.Info("main: the sample game is running (package type " .. tostring(GlobalPath.package_type)
@@ -29,6 +30,7 @@ end
 function HandleEvent(eventId, payload)
   if biz_diag.onEvent(eventId, payload) then return end
   log.Info("HandleEvent: " .. tostring(eventId) .. " " .. tostring(payload))
+  biz_spell.onEvent(eventId, payload)
   if eventId == "SOCKET_CONN_SUCCEED" then game_net.onFirstMessageSent() end
 end
 

@@ -33,7 +33,12 @@ internal sealed class PlayerSession : IDisposable
     /// <summary>Starts the client with a <paramref name="width"/> x <paramref name="height"/> window and waits for
     /// <paramref name="ready"/> in its log. <paramref name="typedLater"/>: text the test will type, whose
     /// characters get keys of their own before the client starts.</summary>
-    public static PlayerSession Start(int width, int height, string ready, string typedLater = "", params string[] clientArgs)
+    public static PlayerSession Start(int width, int height, string ready, string typedLater = "", params string[] clientArgs) =>
+        Start(new Dictionary<string, string?>(), width, height, ready, typedLater, clientArgs);
+
+    /// <summary>As above, with more of the client's environment (a later "--package" in the arguments replaces the
+    /// shipped package).</summary>
+    public static PlayerSession Start(IReadOnlyDictionary<string, string?> environment, int width, int height, string ready, string typedLater, params string[] clientArgs)
     {
         RequireTool("xdotool");
         RequireTool("ffmpeg");
@@ -47,7 +52,7 @@ internal sealed class PlayerSession : IDisposable
                 "--data", Path.Combine(folder, "data"), "--size", width + "x" + height };
             args.AddRange(clientArgs);
             client = LoggedProcess.Start(ClientProcess.DotnetHost(), args,
-                new Dictionary<string, string?> { ["DISPLAY"] = x.Display, ["WAYLAND_DISPLAY"] = null });
+                new Dictionary<string, string?>(environment) { ["DISPLAY"] = x.Display, ["WAYLAND_DISPLAY"] = null });
             client.Expect("window open:");
             client.Expect(ready);
             string window = RunXDo(x.Display, ["search", "--name", "^Game$"]).Split('\n', StringSplitOptions.RemoveEmptyEntries).Single();

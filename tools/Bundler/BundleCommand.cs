@@ -7,7 +7,7 @@ namespace Bundler;
 /// the folder's name. Each file in the folder is one asset, named after the file without its extension, of the
 /// kind its extension gives (".json" templates, ".png"/".jpg" textures, ".wav"/".ogg" sounds, ".gltf"/".glb"
 /// meshes, ".ttf"/".otf"/".font" fonts, ".humanoid" descriptions of generated characters and parts (see
-/// <see cref="HumanoidBuilder"/>), anything else text); the asset named like the folder is the main asset. A bundle
+/// <see cref="HumanoidBuilder"/>), ".tone" descriptions of synthesised sounds (see <see cref="SoundSynth"/>), anything else text); the asset named like the folder is the main asset. A bundle
 /// whose bytes are unchanged is not written again, so repeated builds leave the files alone.
 /// </summary>
 public static class BundleCommand
@@ -61,6 +61,11 @@ public static class BundleCommand
                 // A generated character or part: a skinned glTF model made from the description.
                 byte[] model = HumanoidBuilder.Build(asset, File.ReadAllBytes(file), out bool isPart);
                 writer.Add(asset, isPart ? AssetKinds.AvatarPart : AssetKinds.Mesh, model, asset + (isPart ? ".part" : ".gltf"));
+            }
+            else if (extension == ".tone")
+            {
+                // A generated sound: a WAV file synthesised from the description.
+                writer.Add(asset, AssetKinds.Sound, SoundSynth.Build(asset, File.ReadAllBytes(file)), asset + ".wav");
             }
             else
             {

@@ -4,7 +4,7 @@ namespace Engine;
 
 /// <summary>
 /// The importers of asset kinds, keyed by the kind a bundle manifest gives ("text", "template", "scene",
-/// "texture", "sound", "mesh", "font"). Text, templates and scenes are built in; the backends register
+/// "texture", "sound", "mesh", "font", "material"). Text, templates, scenes and materials are built in; the backends register
 /// the others. Registering a kind again replaces its importer.
 /// </summary>
 public static class AssetImporters
@@ -51,5 +51,6 @@ public static class AssetImporters
         RegisterWithContext(AssetKinds.Text, static (data, ctx) => new TextAsset(data, ctx.name));
         RegisterWithContext(AssetKinds.Template, static (data, ctx) => Engine.Template.FromJson(data, ctx.source, ctx.resolver, ctx.name));
         RegisterWithContext(AssetKinds.Scene, static (data, ctx) => SceneFile.FromJson(data, ctx.name, ctx.source, ctx.resolver));
+        RegisterWithContext(AssetKinds.Material, static (data, ctx) => MaterialFile.FromJson(data, ctx));
     }
 }

@@ -14,11 +14,13 @@ public static class AssetKinds
     public const string Mesh = "mesh";
     public const string Font = "font";
     public const string Video = "video";
+    /// <summary>A material: a JSON description of a shader and its properties (see <see cref="MaterialFile"/>).</summary>
+    public const string Material = "material";
     /// <summary>A character part: a skinned glTF model (".part" files) whose importer the game registers.</summary>
     public const string AvatarPart = "avapart";
 
     /// <summary>The kind of a packaged resource file: ".json" templates, ".png"/".jpg"/".jpeg" textures, ".wav"/".ogg"
-    /// sounds, ".gltf"/".glb" meshes, ".part" character parts (skinned glTF), ".ttf"/".otf" fonts and ".font" font descriptions, ".mp4"/".webm"/".ogv" videos, anything else text.</summary>
+    /// sounds, ".gltf"/".glb" meshes, ".part" character parts (skinned glTF), ".mat" materials, ".ttf"/".otf" fonts and ".font" font descriptions, ".mp4"/".webm"/".ogv" videos, anything else text.</summary>
     public static string ForExtension(string extension) => extension.ToLowerInvariant() switch
     {
         ".json" => Template,
@@ -28,6 +30,7 @@ public static class AssetKinds
         ".ttf" or ".otf" or ".font" => Font,
         ".mp4" or ".webm" or ".ogv" => Video,
         ".part" => AvatarPart,
+        ".mat" => Material,
         _ => Text,
     };
 }
