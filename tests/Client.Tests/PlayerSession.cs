@@ -33,7 +33,12 @@ internal sealed class PlayerSession : IDisposable
     /// <summary>Starts the client with a <paramref name="width"/> x <paramref name="height"/> window and waits for
     /// <paramref name="ready"/> in its log. <paramref name="typedLater"/>: text the test will type, whose
     /// characters get keys of their own before the client starts.</summary>
-    public static PlayerSession Start(int width, int height, string ready, string typedLater = "", params string[] clientArgs)
+    public static PlayerSession Start(int width, int height, string ready, string typedLater = "", params string[] clientArgs) =>
+        Start(width, height, ready, typedLater, null, clientArgs);
+
+    /// <summary>As above, with more environment for the client; a "--package" among <paramref name="clientArgs"/>
+    /// replaces the shipped package.</summary>
+    public static PlayerSession Start(int width, int height, string ready, string typedLater, IReadOnlyDictionary<string, string?>? environment, params string[] clientArgs)
     {
         RequireTool("xdotool");
         RequireTool("ffmpeg");
@@ -43,11 +48,12 @@ internal sealed class PlayerSession : IDisposable
         try
         {
             X11.AddKeysFor(x.Display, typedLater);
-            var args = new List<string> { Path.Combine(AppContext.BaseDirectory, "Client.dll"), "--package", ClientProcess.PackageDir,
-                "--data", Path.Combine(folder, "data"), "--size", width + "x" + height };
+            var args = new List<string> { Path.Combine(AppContext.BaseDirectory, "Client.dll"), "--data", Path.Combine(folder, "data"), "--size", width + "x" + height };
+            if (!clientArgs.Contains("--package")) args.AddRange(["--package", ClientProcess.PackageDir]);
             args.AddRange(clientArgs);
-            client = LoggedProcess.Start(ClientProcess.DotnetHost(), args,
-                new Dictionary<string, string?> { ["DISPLAY"] = x.Display, ["WAYLAND_DISPLAY"] = null });
+            var env = new Dictionary<string, string?> { ["DISPLAY"] = x.Display, ["WAYLAND_DISPLAY"] = null };
+            foreach (var (k, v) in environment ?? new Dictionary<string, string?>()) env[k] = v;
+            client = LoggedProcess.Start(ClientProcess.DotnetHost(), args, env);
             client.Expect("window open:");
             client.Expect(ready);
             string window = RunXDo(x.Display, ["search", "--name", "^Game$"]).Split('\n', StringSplitOptions.RemoveEmptyEntries).Single();
