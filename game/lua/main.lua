@@ -16,6 +16,7 @@ require "biz_diag"
 require "biz_town"
 require "biz_people"
 require "biz_spell"
+require "biz_move"
 
 function main()
   log.Info("main: the sample game is running (package type " .. tostring(GlobalPath.package_type)

@@ -36,6 +36,10 @@ internal sealed class PlayerSession : IDisposable
     public static PlayerSession Start(int width, int height, string ready, string typedLater = "", params string[] clientArgs) =>
         Start(new Dictionary<string, string?>(), width, height, ready, typedLater, clientArgs);
 
+    /// <summary>As below, with the environment after the typed text.</summary>
+    public static PlayerSession Start(int width, int height, string ready, string typedLater, IReadOnlyDictionary<string, string?>? environment, params string[] clientArgs) =>
+        Start(environment ?? new Dictionary<string, string?>(), width, height, ready, typedLater, clientArgs);
+
     /// <summary>As above, with more of the client's environment (a later "--package" in the arguments replaces the
     /// shipped package).</summary>
     public static PlayerSession Start(IReadOnlyDictionary<string, string?> environment, int width, int height, string ready, string typedLater, params string[] clientArgs)
@@ -48,8 +52,8 @@ internal sealed class PlayerSession : IDisposable
         try
         {
             X11.AddKeysFor(x.Display, typedLater);
-            var args = new List<string> { Path.Combine(AppContext.BaseDirectory, "Client.dll"), "--package", ClientProcess.PackageDir,
-                "--data", Path.Combine(folder, "data"), "--size", width + "x" + height };
+            var args = new List<string> { Path.Combine(AppContext.BaseDirectory, "Client.dll"), "--data", Path.Combine(folder, "data"), "--size", width + "x" + height };
+            if (!clientArgs.Contains("--package")) args.AddRange(["--package", ClientProcess.PackageDir]);
             args.AddRange(clientArgs);
             client = LoggedProcess.Start(ClientProcess.DotnetHost(), args,
                 new Dictionary<string, string?>(environment) { ["DISPLAY"] = x.Display, ["WAYLAND_DISPLAY"] = null });

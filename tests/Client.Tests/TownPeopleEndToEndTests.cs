@@ -16,8 +16,8 @@ public sealed class TownPeopleEndToEndTests : IDisposable
     }
 
     // Where the own character stands on the square in a 1280 x 720 shot (from the top), with a margin, clear of the
-    // other walkers' lines.
-    private const int Left = 612, Right = 650, Top = 335, Bottom = 380;
+    // other walkers' lines: the middle of the window, where the follow camera keeps it.
+    private const int Left = 608, Right = 664, Top = 330, Bottom = 430;
 
     private static int Count(Screenshot shot, Func<(byte r, byte g, byte b), bool> match, int left = 0, int right = 1279, int top = 0, int bottom = 719)
     {

@@ -51,6 +51,7 @@ public static class LuaRegistrationList
         LuaClassEntry.Of<ShakeOrder>(),
         LuaClassEntry.Of<CJoySystem>(),
         LuaClassEntry.Of<CJoySystemTween>(),
+        LuaClassEntry.Of<CJoyArrow>(),
         LuaClassEntry.Of<CGridView>(),
         LuaClassEntry.Of<CSoundsManager>(),
         LuaClassEntry.Of<SoundPlayer>(),
