@@ -56,7 +56,9 @@ public class CLogin : Component
         CPlayerStep.g_instance = null;
         CSoundsManager.g_instance = null;
         QorvSDKCallback.g_instance = null;
+        CEfxManager.g_instance = null;
         CSceneManager.g_instance = null;
+        CMovePath.g_instance = null;
         COnClick.m_instance = null;
         CRayCastManager.g_instance = null;
         CByteBufferPool.m_instance = null;
