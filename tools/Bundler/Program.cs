@@ -9,6 +9,7 @@ public static class Program
           bundle <srcDir> <outDir>                 build one bundle NAME.asset from each folder NAME of asset sources
           patch <srcDir> <outDir> --big-version N [--key KEY]
                                                    build the hot-update list and archives from patch folders VERSION/{lua,assets}
+          subpack <srcDir> <outDir>                build the optional packages' bundles and their list Subpacklist.asset
           scene <description.json> <bundleDir> <scriptDir>
                                                    build a town scene's bundle and its walk and height map files
         """;
@@ -28,6 +29,7 @@ public static class Program
                 "bundle" => BundleCommand.Run(args[1..]),
                 "patch" => PatchCommand.Run(args[1..]),
                 "scene" => SceneCommand.Run(args[1..]),
+                "subpack" => SubpackCommand.Run(args[1..]),
                 "help" or "--help" or "-h" => Help(),
                 _ => Unknown(args[0]),
             };

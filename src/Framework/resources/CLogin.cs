@@ -56,9 +56,13 @@ public class CLogin : Component
         CPlayerStep.g_instance = null;
         CSoundsManager.g_instance = null;
         QorvSDKCallback.g_instance = null;
+        CEfxManager.g_instance = null;
         CSceneManager.g_instance = null;
+        CJoySystem.g_instance = null;
+        CMovePath.g_instance = null;
         COnClick.g_Instance = null;
         CRayCastManager.g_instance = null;
+        CamCtrl.g_instance = null;
         CByteBufferPool.m_instance = null;
         CSubPackageManager.m_instance = null;
         CDefaultAssetManager.m_instance = null;

@@ -46,6 +46,11 @@ public class CLoginTests
             CDefaultAssetManager defaults = CDefaultAssetManager.getInstance();
             defaults.default_tex = "changed";
             GameObject oldCamera = GameObject.Find("Main Camera")!;
+            // Managers on an object that survives the scene load lose their references all the same.
+            var survivor = new GameObject("Survivor");
+            EngineObject.DontDestroyOnLoad(survivor);
+            CEfxManager.Create(survivor);
+            CMovePath.g_instance = survivor.AddComponent<CMovePath>();
 
             ReturnToLogin.RegisterScenes(BuildLogin);
             _logins = 0;
@@ -60,6 +65,8 @@ public class CLoginTests
                 Assert.Null(CLoaderManager.m_instance);
                 Assert.Null(CSubPackageManager.m_instance);
                 Assert.Null(CDefaultAssetManager.m_instance);
+                Assert.Null(CEfxManager.g_instance);
+                Assert.Null(CMovePath.g_instance);
                 Assert.NotSame(loader, CLoaderManager.GetInstance());
                 Assert.Equal("tu_bg_0", CDefaultAssetManager.getInstance().default_tex);
                 oldCamera = GameObject.Find("Main Camera")!;
