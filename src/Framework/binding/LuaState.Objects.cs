@@ -260,7 +260,7 @@ public sealed unsafe partial class LuaState
             }
             lua_rawgeti(L, LUA_REGISTRYINDEX, _handlerRef);
             lua_rawgeti(L, LUA_REGISTRYINDEX, _defineRef);
-            PushSpec(L, name, type, b, withClass);
+            PushDefinition(L, name, type, b, withClass);
             int status = ProtectedCall(1, 2, top + 1, "define " + name);
             if (status != LUA_OK) return name + ": " + ErrorOnTop(status).Message;
             // [handler, mt, statics]
@@ -274,7 +274,7 @@ public sealed unsafe partial class LuaState
                 PushObject(L, value);
                 SetField(L, top + 3, key);
             }
-            // The class object was left in the spec; take it back from the registry slot it was placed in.
+            // The class object was left in the definition table; take it back from the registry slot it was placed in.
             lua_rawgeti(L, LUA_REGISTRYINDEX, _pendingClass);
             luaL_unref(L, LUA_REGISTRYINDEX, _pendingClass);
             _pendingClass = LUA_NOREF;
@@ -287,7 +287,7 @@ public sealed unsafe partial class LuaState
     private int _pendingClass = LUA_NOREF;
 
     // Builds the table the Lua definer takes (see the core source).
-    private void PushSpec(IntPtr L, string name, Type type, LuaTypeBuilder b, bool withClass)
+    private void PushDefinition(IntPtr L, string name, Type type, LuaTypeBuilder b, bool withClass)
     {
         lua_createtable(L, 0, 24);
         PushString(L, name);
