@@ -120,10 +120,9 @@ internal sealed partial class BindingEmitter
         }
         string argList = string.Join(", ", args);
         string on = ValueKinds.Name(m.ContainingType);
-        string target = call switch
+        string target = m.MethodKind == MethodKind.UserDefinedOperator ? OperatorExpression(m, args) : call switch
         {
             Call.Constructor => $"new {ValueKinds.Name(owner)}({argList})",
-            Call.Static when m.MethodKind == MethodKind.UserDefinedOperator => $"{on}.{m.Name}({argList})",
             Call.Static => $"{on}.{Escape(m.Name)}({argList})",
             Call.Extension => $"{on}.{Escape(m.Name)}(self{(argList.Length > 0 ? ", " + argList : "")})",
             Call.Delegate => $"self({argList})",
@@ -131,8 +130,6 @@ internal sealed partial class BindingEmitter
                 => $"global::Framework.Binding.LuaMessageGate.{m.Name}(S, self{(argList.Length > 0 ? ", " + argList : "")})",
             _ => $"self.{Escape(m.Name)}({argList})",
         };
-        if (m.MethodKind == MethodKind.UserDefinedOperator)
-            target = OperatorExpression(m, args);
         int results = outs.Count;
         bool returns = call == Call.Constructor || !m.ReturnsVoid;
         if (returns) results++;

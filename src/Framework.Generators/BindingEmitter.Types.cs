@@ -242,13 +242,10 @@ internal sealed partial class BindingEmitter
         if (_delegateSupport.TryGetValue(id, out bool known)) return known;
         _delegateSupport[id] = false; // a delegate type that names itself is not supported
         var invoke = d.DelegateInvokeMethod;
-        bool ok = invoke != null && !d.IsGenericType || (d.IsGenericType && d.TypeArguments.All(a => a is not ITypeParameterSymbol));
-        if (ok && invoke != null)
-        {
-            ok = invoke.Parameters.All(p => p.RefKind == RefKind.None && _kinds.KindOf(p.Type) != ValueKind.Unsupported)
-                 && (invoke.ReturnsVoid || (!invoke.ReturnsByRef && _kinds.KindOf(invoke.ReturnType) != ValueKind.Unsupported));
-        }
-        else ok = false;
+        bool ok = invoke != null
+                  && d.TypeArguments.All(a => a is not ITypeParameterSymbol)
+                  && invoke.Parameters.All(p => p.RefKind == RefKind.None && _kinds.KindOf(p.Type) != ValueKind.Unsupported)
+                  && (invoke.ReturnsVoid || (!invoke.ReturnsByRef && _kinds.KindOf(invoke.ReturnType) != ValueKind.Unsupported));
         _delegateSupport[id] = ok;
         if (ok) _delegates[id] = d;
         return ok;

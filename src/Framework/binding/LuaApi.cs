@@ -18,7 +18,6 @@ internal static unsafe partial class LuaApi
     public const int LUA_REGISTRYINDEX = -1000000 - 1000;
     public const int LUA_RIDX_GLOBALS = 2;
     public const int LUA_MINSTACK = 20;
-    public const int LUA_GCCOLLECT = 2, LUA_GCCOUNT = 3, LUA_GCCOUNTB = 4;
     public const int LUA_NOREF = -2, LUA_REFNIL = -1;
 
     public static int UpValueIndex(int i) => LUA_REGISTRYINDEX - i;
@@ -57,8 +56,6 @@ internal static unsafe partial class LuaApi
     public static extern IntPtr lua_tolstring(IntPtr L, int idx, nuint* len);
     [DllImport(Lib, CallingConvention = CallingConvention.Cdecl), SuppressGCTransition]
     public static extern IntPtr lua_touserdata(IntPtr L, int idx);
-    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl), SuppressGCTransition]
-    public static extern IntPtr lua_topointer(IntPtr L, int idx);
     [DllImport(Lib, CallingConvention = CallingConvention.Cdecl), SuppressGCTransition]
     public static extern ulong lua_rawlen(IntPtr L, int idx);
     [DllImport(Lib, CallingConvention = CallingConvention.Cdecl), SuppressGCTransition]
@@ -102,8 +99,6 @@ internal static unsafe partial class LuaApi
     public static extern int lua_pcallk(IntPtr L, int nargs, int nresults, int errfunc, IntPtr ctx, IntPtr k);
     [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
     public static extern int luaL_loadbufferx(IntPtr L, byte* buff, nuint sz, string name, string? mode);
-    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
-    public static extern int lua_gc(IntPtr L, int what, int data);
     [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
     public static extern void lua_sethook(IntPtr L, IntPtr f, int mask, int count);
     [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]

@@ -169,9 +169,8 @@ public static unsafe class LuaInterop
         return t <= LUA_TNIL || (t == LUA_TUSERDATA && S.ToObject(L, i) is T);
     }
 
-    /// <summary>A boxed value of type <typeparamref name="T"/> (a nullable one also takes nil).</summary>
-    public static bool IsValue<T>(LuaState S, IntPtr L, int i, bool nullable = false) where T : struct =>
-        (nullable && IsNil(L, i)) || S.ToObject(L, i) is T;
+    /// <summary>A boxed value of type <typeparamref name="T"/>.</summary>
+    public static bool IsValue<T>(LuaState S, IntPtr L, int i) where T : struct => S.ToObject(L, i) is T;
 
     /// <summary>An enumeration value of the type, its number or its name.</summary>
     public static bool IsEnum<T>(LuaState S, IntPtr L, int i) where T : struct, Enum
@@ -297,9 +296,6 @@ public static unsafe class LuaInterop
 
     /// <summary>A copy of a boxed value (default when there is none).</summary>
     public static T ToValue<T>(LuaState S, IntPtr L, int i) where T : struct => S.ToObject(L, i) is T v ? v : default;
-
-    /// <summary>A boxed value or null, for nullable parameters.</summary>
-    public static T? ToNullable<T>(LuaState S, IntPtr L, int i) where T : struct => S.ToObject(L, i) is T v ? v : null;
 
     /// <summary>The boxed value the userdata holds, to work on in place.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -17,9 +17,7 @@ internal static unsafe class Natives
         try
         {
             string name = lua_type(L, 1) == LUA_TSTRING ? ReadString(L, 1) : "";
-            byte[]? chunk = null;
-            try { chunk = S.FindScript(name); }
-            catch (Exception e) { Engine.Log.Exception(e, "script loader for " + name); }
+            byte[]? chunk = S.FindScript(name); // each loader's failure is logged there
             if (chunk == null)
             {
                 lua_pushnil(L);

@@ -255,7 +255,7 @@ public sealed unsafe partial class LuaState
             if (withClass)
             {
                 // Where the name goes: refuse before anything is made.
-                string? where = Place(name, null, false, type, out bool nested);
+                string? where = Place(name, null, false, type);
                 if (where != null) return name + ": " + where;
             }
             lua_rawgeti(L, LUA_REGISTRYINDEX, _handlerRef);
@@ -278,7 +278,7 @@ public sealed unsafe partial class LuaState
             lua_rawgeti(L, LUA_REGISTRYINDEX, _pendingClass);
             luaL_unref(L, LUA_REGISTRYINDEX, _pendingClass);
             _pendingClass = LUA_NOREF;
-            return Place(name, -1, true, type, out _);
+            return Place(name, -1, true, type);
         }
         catch (Exception e) { return name + ": " + e.Message; }
         finally { lua_settop(L, top); }
@@ -314,8 +314,7 @@ public sealed unsafe partial class LuaState
         lua_pushboolean(L, b.StringIndexer ? 1 : 0);
         SetField(L, -2, "istr");
         if (b.Invoke != IntPtr.Zero) { lua_pushcclosure(L, (delegate* unmanaged[Cdecl]<IntPtr, int>)b.Invoke, 0); SetField(L, -2, "call"); }
-        if (b.ToText != IntPtr.Zero) lua_pushcclosure(L, (delegate* unmanaged[Cdecl]<IntPtr, int>)b.ToText, 0);
-        else PushCFunction(L, &Natives.ToText);
+        PushCFunction(L, &Natives.ToText);
         SetField(L, -2, "tostring");
         if (!withClass) return;
         PushMembers(L, b.StaticMethods, "smethods", "skinds");
@@ -360,10 +359,9 @@ public sealed unsafe partial class LuaState
     }
 
     // Calls the Lua placer: with a value index, puts it; without, only checks where the name would go.
-    private string? Place(string name, int? valueIndex, bool force, Type type, out bool nested)
+    private string? Place(string name, int? valueIndex, bool force, Type type)
     {
         IntPtr L = _L;
-        nested = false;
         int top = lua_gettop(L);
         int value = valueIndex.HasValue ? lua_absindex(L, valueIndex.Value) : 0;
         try
@@ -377,12 +375,11 @@ public sealed unsafe partial class LuaState
             if (status != LUA_OK) return ErrorOnTop(status).Message;
             if (lua_type(L, -2) == LUA_TSTRING)
             {
-                nested = true;
                 var outer = ToObject(L, -1) as LuaClassInfo;
                 string last = name[(name.LastIndexOf('.') + 1)..];
                 if (outer == null || type.DeclaringType != outer.Type || type.Name != last)
                     return "the enclosing class does not hold it";
-                return force || value == 0 ? null : Place(name, valueIndex, true, type, out _);
+                return force || value == 0 ? null : Place(name, valueIndex, true, type);
             }
             if (lua_toboolean(L, -2) == 0) return lua_type(L, -1) == LUA_TSTRING ? ReadString(L, -1) : "not placed";
             return null;

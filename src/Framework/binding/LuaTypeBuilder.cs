@@ -19,7 +19,7 @@ public sealed unsafe class LuaTypeBuilder
     internal readonly List<(string Name, object Value)> Values = new();
     internal readonly HashSet<string> Taken = new(StringComparer.Ordinal);
     internal readonly HashSet<string> StaticTaken = new(StringComparer.Ordinal);
-    internal IntPtr Constructor, IndexGet, IndexSet, Invoke, ToText;
+    internal IntPtr Constructor, IndexGet, IndexSet, Invoke;
     internal bool StringIndexer;
 
     /// <summary>The type being bound.</summary>
