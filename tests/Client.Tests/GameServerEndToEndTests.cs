@@ -53,20 +53,16 @@ public sealed class GameServerEndToEndTests : IDisposable
     [Fact]
     public void After_the_login_the_town_loads_with_its_floor_walls_and_sky_and_the_scripts_find_a_path()
     {
-        StartedProcess server = Start("DevServer.dll", ["--port", "0", "--http-port", "0", "--www", Path.Combine(_root, "www"), "--reports", Path.Combine(_root, "reports")]);
-        const string gamePrefix = "DevServer game 127.0.0.1:", httpPrefix = "DevServer http 127.0.0.1:";
-        string? game = server.WaitForLine(l => l.StartsWith(gamePrefix, StringComparison.Ordinal));
-        string? http = server.WaitForLine(l => l.StartsWith(httpPrefix, StringComparison.Ordinal));
-        Assert.True(game != null && http != null, "the server did not start:\n" + server.Output);
-        static string PortOf(string line, string prefix) => line[prefix.Length..].Split(' ')[0];
+        var (server, gamePort, httpPort) = StartedProcess.StartDevServer(_root);
+        _started.Add(server);
 
         // The game logs in by itself (autoplay) and enters the town after the login's answer; the clock starts
         // far from the notification's minute, so no banner shows.
-        string package = StartedProcess.PlainPackage(_root, "game_settings.server_port = " + PortOf(game!, gamePrefix) + "\ngame_settings.autoplay = true");
+        string package = StartedProcess.PlainPackage(_root, "game_settings.server_port = " + gamePort + "\ngame_settings.autoplay = true");
         string shotFile = Path.Combine(_root, "town.png");
         var run = ClientProcess.Run(true, new Dictionary<string, string> { ["GAME_SCRIPT_CIPHER"] = "0" },
             "--package", package, "--data", Path.Combine(_root, "data"), "--frames", "20000", "--clock", "07:00:00",
-            "--sdk-server", "http://127.0.0.1:" + PortOf(http!, httpPrefix),
+            "--sdk-server", "http://127.0.0.1:" + httpPort,
             "--shot-on", "biz_town: the town is ready", shotFile, "--size", "1280x720", "--hour", "12");
         string log = run.Output;
         Assert.True(run.ExitCode == 0, "exit " + run.ExitCode + "\n" + log + run.Errors);

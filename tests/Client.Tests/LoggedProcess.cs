@@ -66,7 +66,7 @@ internal sealed class LoggedProcess : IDisposable
     /// or null when the process ended without one or <see cref="Patience"/> ran out.</summary>
     public string? WaitForLine(Func<string, bool> test, int after = 0)
     {
-        var deadline = DateTime.UtcNow + Patience;
+        var waited = Stopwatch.StartNew();
         lock (_lines)
         {
             int seen = after;
@@ -75,7 +75,7 @@ internal sealed class LoggedProcess : IDisposable
                 for (; seen < _lines.Count; seen++)
                     if (test(_lines[seen])) return _lines[seen];
                 if (_outputDone && _errorsDone) return null;
-                var left = deadline - DateTime.UtcNow;
+                var left = Patience - waited.Elapsed;
                 if (left <= TimeSpan.Zero) return null;
                 Monitor.Wait(_lines, left);
             }

@@ -22,6 +22,19 @@ internal sealed class Screenshot
     /// <summary>The pixel at a point counted from the top-left corner, as window points are.</summary>
     public (byte r, byte g, byte b) FromTop(int x, int y) => At(x, Height - 1 - y);
 
+    /// <summary>Pixels that pass <paramref name="match"/> in a box counted from the top-left corner (inclusive;
+    /// the whole picture by default).</summary>
+    public int CountFromTop(Func<(byte r, byte g, byte b), bool> match, int left = 0, int right = -1, int top = 0, int bottom = -1)
+    {
+        if (right < 0) right = Width - 1;
+        if (bottom < 0) bottom = Height - 1;
+        int n = 0;
+        for (int y = top; y <= bottom; y++)
+            for (int x = left; x <= right; x++)
+                if (match(FromTop(x, y))) n++;
+        return n;
+    }
+
     public static bool Near((byte r, byte g, byte b) p, int r, int g, int b, int tolerance = 30) =>
         Math.Abs(p.r - r) <= tolerance && Math.Abs(p.g - g) <= tolerance && Math.Abs(p.b - b) <= tolerance;
 }

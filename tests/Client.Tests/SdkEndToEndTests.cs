@@ -22,9 +22,6 @@ public sealed class SdkEndToEndTests : IDisposable
         try { Directory.Delete(_root, recursive: true); } catch (IOException) { }
     }
 
-    private static int PortOf(string line, string prefix) =>
-        int.Parse(line[prefix.Length..].Split(' ')[0], CultureInfo.InvariantCulture);
-
     private static int Count(Screenshot shot, int x0, int y0, int x1, int y1, Func<(byte r, byte g, byte b), bool> test)
     {
         int n = 0;
@@ -40,20 +37,15 @@ public sealed class SdkEndToEndTests : IDisposable
     [Fact]
     public void The_sdk_login_answer_shows_in_the_login_view_and_the_notification_banner_over_the_game()
     {
-        StartedProcess server = StartedProcess.Start("DevServer.dll",
-            ["--port", "0", "--http-port", "0", "--www", Path.Combine(_root, "www"), "--reports", Path.Combine(_root, "reports")]);
+        var (server, gamePort, httpPort) = StartedProcess.StartDevServer(_root);
         _started.Add(server);
-        const string gamePrefix = "DevServer game 127.0.0.1:", httpPrefix = "DevServer http 127.0.0.1:";
-        string? game = server.WaitForLine(l => l.StartsWith(gamePrefix, StringComparison.Ordinal));
-        string? http = server.WaitForLine(l => l.StartsWith(httpPrefix, StringComparison.Ordinal));
-        Assert.True(game != null && http != null, "the server did not start:\n" + server.Output);
 
         string package = StartedProcess.PlainPackage(_root,
-            "game_settings.server_port = " + PortOf(game!, gamePrefix) + "\ngame_settings.autoplay = true");
+            "game_settings.server_port = " + gamePort + "\ngame_settings.autoplay = true");
         string loginShot = Path.Combine(_root, "login.png"), bannerShot = Path.Combine(_root, "banner.png");
         var run = ClientProcess.Run(window: true, new Dictionary<string, string> { ["GAME_SCRIPT_CIPHER"] = "0" },
             "--package", package, "--data", Path.Combine(_root, "data"), "--size", W + "x" + H, "--hour", "12",
-            "--frames", "20000", "--clock", "07:59:30", "--sdk-server", "http://127.0.0.1:" + PortOf(http!, httpPrefix),
+            "--frames", "20000", "--clock", "07:59:30", "--sdk-server", "http://127.0.0.1:" + httpPort,
             "--shot-on", "biz_login: the SDK answered", loginShot,
             "--shot-on", "AlarmReceiver: notification 1 shown", bannerShot);
         string log = run.Output + run.Errors;

@@ -17,32 +17,18 @@ public sealed class SpellEndToEndTests : IDisposable
     // The effects' additive glow: pale yellow, brighter than anything in the town or on its people.
     private static bool Glow((byte r, byte g, byte b) p) => p.r > 245 && p.g > 220 && p.b > 100;
 
-    private static int Count(Screenshot shot, Func<(byte r, byte g, byte b), bool> match)
-    {
-        int n = 0;
-        for (int y = 0; y < shot.Height; y++)
-            for (int x = 0; x < shot.Width; x++)
-                if (match(shot.FromTop(x, y))) n++;
-        return n;
-    }
-
     [Fact]
     public void K_casts_a_fireball_at_the_nearest_character_that_bursts_on_hit_with_its_event()
     {
-        StartedProcess server = StartedProcess.Start("DevServer.dll", ["--port", "0", "--http-port", "0", "--www", Path.Combine(_root, "www"), "--reports", Path.Combine(_root, "reports")]);
+        var (server, gamePort, httpPort) = StartedProcess.StartDevServer(_root);
         _started.Add(server);
-        const string gamePrefix = "DevServer game 127.0.0.1:", httpPrefix = "DevServer http 127.0.0.1:";
-        string? game = server.WaitForLine(l => l.StartsWith(gamePrefix, StringComparison.Ordinal));
-        string? http = server.WaitForLine(l => l.StartsWith(httpPrefix, StringComparison.Ordinal));
-        Assert.True(game != null && http != null, "the server did not start:\n" + server.Output);
-        static string PortOf(string line, string prefix) => line[prefix.Length..].Split(' ')[0];
 
-        string package = StartedProcess.PlainPackage(_root, "game_settings.server_port = " + PortOf(game!, gamePrefix) + "\ngame_settings.autoplay = true");
+        string package = StartedProcess.PlainPackage(_root, "game_settings.server_port = " + gamePort + "\ngame_settings.autoplay = true");
         string before = Path.Combine(_root, "before.png"), flying = Path.Combine(_root, "flying.png"), hit = Path.Combine(_root, "hit.png");
         using var s = PlayerSession.Start(new Dictionary<string, string?> { ["GAME_SCRIPT_CIPHER"] = "0" }, 1280, 720,
             "biz_spell: town music wav_1_town", "",
             "--package", package, "--frames", "20000", "--clock", "07:00:00", "--hour", "12",
-            "--sdk-server", "http://127.0.0.1:" + PortOf(http!, httpPrefix),
+            "--sdk-server", "http://127.0.0.1:" + httpPort,
             "--shot-on", "biz_spell: casting at", before,
             "--shot-on", "biz_spell: the fireball is halfway", flying,
             "--shot-on", "biz_spell: the spell hits", hit);
@@ -65,7 +51,7 @@ public sealed class SpellEndToEndTests : IDisposable
         // The client ends once its last screenshot is written.
         Assert.True(s.Client.WaitForExit(), "the client did not end after its screenshots");
         Screenshot rest = new(before), fly = new(flying), burst = new(hit);
-        int glowBefore = Count(rest, Glow), glowFlying = Count(fly, Glow), glowHit = Count(burst, Glow);
+        int glowBefore = rest.CountFromTop(Glow), glowFlying = fly.CountFromTop(Glow), glowHit = burst.CountFromTop(Glow);
         string counts = "glowing pixels: " + glowBefore + " before, " + glowFlying + " in flight, " + glowHit + " at the hit";
         Assert.True(glowBefore < 10, counts);
         Assert.True(glowFlying > 30, counts);

@@ -56,6 +56,24 @@ internal sealed class StartedProcess : IDisposable
         return null;
     }
 
+    /// <summary>The development server started on free ports, its files and reports under <paramref name="root"/>:
+    /// the process and the game and HTTP ports it took, once it says it listens on both.</summary>
+    public static (StartedProcess Server, string GamePort, string HttpPort) StartDevServer(string root)
+    {
+        const string gamePrefix = "DevServer game 127.0.0.1:", httpPrefix = "DevServer http 127.0.0.1:";
+        var server = Start("DevServer.dll", ["--port", "0", "--http-port", "0", "--www", Path.Combine(root, "www"), "--reports", Path.Combine(root, "reports")]);
+        string? game = server.WaitForLine(l => l.StartsWith(gamePrefix, StringComparison.Ordinal));
+        string? http = server.WaitForLine(l => l.StartsWith(httpPrefix, StringComparison.Ordinal));
+        if (game == null || http == null)
+        {
+            string output = server.Output;
+            server.Dispose();
+            throw new Xunit.Sdk.XunitException("the server did not start:\n" + output);
+        }
+        static string PortOf(string line, string prefix) => line[prefix.Length..].Split(' ')[0];
+        return (server, PortOf(game, gamePrefix), PortOf(http, httpPrefix));
+    }
+
     /// <summary>The game's package with its scripts as plain files (run the client with GAME_SCRIPT_CIPHER=0)
     /// and <paramref name="settings"/> (Lua assignments) run after the shipped settings module.</summary>
     public static string PlainPackage(string root, string settings)

@@ -32,18 +32,13 @@ public sealed class TownMoveEndToEndTests : IDisposable
     [Fact]
     public void A_drag_on_the_joystick_and_a_click_on_the_floor_walk_the_own_character_and_the_camera_follows()
     {
-        StartedProcess server = StartedProcess.Start("DevServer.dll", ["--port", "0", "--http-port", "0", "--www", Path.Combine(_root, "www"), "--reports", Path.Combine(_root, "reports")]);
+        var (server, gamePort, httpPort) = StartedProcess.StartDevServer(_root);
         _started.Add(server);
-        const string gamePrefix = "DevServer game 127.0.0.1:", httpPrefix = "DevServer http 127.0.0.1:";
-        string? game = server.WaitForLine(l => l.StartsWith(gamePrefix, StringComparison.Ordinal));
-        string? http = server.WaitForLine(l => l.StartsWith(httpPrefix, StringComparison.Ordinal));
-        Assert.True(game != null && http != null, "the server did not start:\n" + server.Output);
-        static string PortOf(string line, string prefix) => line[prefix.Length..].Split(' ')[0];
-        string package = StartedProcess.PlainPackage(_root, "game_settings.server_port = " + PortOf(game!, gamePrefix) + "\ngame_settings.autoplay = true");
+        string package = StartedProcess.PlainPackage(_root, "game_settings.server_port = " + gamePort + "\ngame_settings.autoplay = true");
 
         using var s = PlayerSession.Start(W, H, "biz_move: the own character is ready to move at", "",
             new Dictionary<string, string?> { ["GAME_SCRIPT_CIPHER"] = "0" },
-            "--package", package, "--clock", "07:00:00", "--hour", "12", "--sdk-server", "http://127.0.0.1:" + PortOf(http!, httpPrefix));
+            "--package", package, "--clock", "07:00:00", "--hour", "12", "--sdk-server", "http://127.0.0.1:" + httpPort);
         // The follow camera settles behind the character once its first frames ran.
         s.Client.Expect("biz_people: 12 people walk in the town");
         var before = s.Shoot();

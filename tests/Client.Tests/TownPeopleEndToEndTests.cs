@@ -19,31 +19,17 @@ public sealed class TownPeopleEndToEndTests : IDisposable
     // other walkers' lines: the middle of the window, where the follow camera keeps it.
     private const int Left = 608, Right = 664, Top = 330, Bottom = 430;
 
-    private static int Count(Screenshot shot, Func<(byte r, byte g, byte b), bool> match, int left = 0, int right = 1279, int top = 0, int bottom = 719)
-    {
-        int n = 0;
-        for (int y = top; y <= bottom; y++)
-            for (int x = left; x <= right; x++)
-                if (match(shot.FromTop(x, y))) n++;
-        return n;
-    }
-
     [Fact]
     public void The_town_shows_its_people_on_the_floor_and_the_own_character_changes_parts_and_swings()
     {
-        StartedProcess server = StartedProcess.Start("DevServer.dll", ["--port", "0", "--http-port", "0", "--www", Path.Combine(_root, "www"), "--reports", Path.Combine(_root, "reports")]);
+        var (server, gamePort, httpPort) = StartedProcess.StartDevServer(_root);
         _started.Add(server);
-        const string gamePrefix = "DevServer game 127.0.0.1:", httpPrefix = "DevServer http 127.0.0.1:";
-        string? game = server.WaitForLine(l => l.StartsWith(gamePrefix, StringComparison.Ordinal));
-        string? http = server.WaitForLine(l => l.StartsWith(httpPrefix, StringComparison.Ordinal));
-        Assert.True(game != null && http != null, "the server did not start:\n" + server.Output);
-        static string PortOf(string line, string prefix) => line[prefix.Length..].Split(' ')[0];
 
-        string package = StartedProcess.PlainPackage(_root, "game_settings.server_port = " + PortOf(game!, gamePrefix) + "\ngame_settings.autoplay = true");
+        string package = StartedProcess.PlainPackage(_root, "game_settings.server_port = " + gamePort + "\ngame_settings.autoplay = true");
         string people = Path.Combine(_root, "people.png"), before = Path.Combine(_root, "swing0.png"), hit = Path.Combine(_root, "swing1.png");
         var run = ClientProcess.Run(true, new Dictionary<string, string> { ["GAME_SCRIPT_CIPHER"] = "0" },
             "--package", package, "--data", Path.Combine(_root, "data"), "--frames", "20000", "--clock", "07:00:00",
-            "--sdk-server", "http://127.0.0.1:" + PortOf(http!, httpPrefix), "--size", "1280x720", "--hour", "12",
+            "--sdk-server", "http://127.0.0.1:" + httpPort, "--size", "1280x720", "--hour", "12",
             "--shot-on", "biz_people: 12 people walk in the town", people,
             "--shot-on", "biz_people: the own character swings its weapon", before,
             "--shot-on", "HandleEvent: PEOPLE_SWING_HIT", hit);
@@ -60,16 +46,16 @@ public sealed class TownPeopleEndToEndTests : IDisposable
         static bool White((byte r, byte g, byte b) p) => p.r > 200 && p.g > 200 && p.b > 200;
         static bool Square((byte r, byte g, byte b) p) => Math.Abs(p.r - p.g) < 12 && p.b >= p.r && p.r is > 120 and < 200;
         var shot = new Screenshot(people);
-        Assert.True(Count(shot, Blue, Left, Right, Top, Bottom) > 20, "no blue shirt where the own character stands");
-        Assert.True(Count(shot, Square, Left, Right, Top, Bottom) > 200, "no square floor around the own character");
+        Assert.True(shot.CountFromTop(Blue, Left, Right, Top, Bottom) > 20, "no blue shirt where the own character stands");
+        Assert.True(shot.CountFromTop(Square, Left, Right, Top, Bottom) > 200, "no square floor around the own character");
         // The others: yellow and green shirts over the town's floor (no such colour is in the town itself).
         static bool Yellow((byte r, byte g, byte b) p) => p.r > 200 && p.g > 140 && p.b < 90;
         static bool Green((byte r, byte g, byte b) p) => p.g > p.r + 80 && p.g > p.b + 50;
-        Assert.True(Count(shot, Yellow) > 20 && Count(shot, Green) > 20, "yellow " + Count(shot, Yellow) + ", green " + Count(shot, Green));
+        Assert.True(shot.CountFromTop(Yellow) > 20 && shot.CountFromTop(Green) > 20, "yellow " + shot.CountFromTop(Yellow) + ", green " + shot.CountFromTop(Green));
 
         var rest = new Screenshot(before);
-        Assert.Equal(0, Count(rest, Blue, Left, Right, Top, Bottom));
-        Assert.True(Count(rest, Red, Left, Right, Top, Bottom) > 20 && Count(rest, White, Left, Right, Top, Bottom) > 5, "the new parts do not show");
+        Assert.Equal(0, rest.CountFromTop(Blue, Left, Right, Top, Bottom));
+        Assert.True(rest.CountFromTop(Red, Left, Right, Top, Bottom) > 20 && rest.CountFromTop(White, Left, Right, Top, Bottom) > 5, "the new parts do not show");
 
         // The attack clip's hit frame: the arm and sword have moved, so pixels differ where the character is.
         var swing = new Screenshot(hit);
