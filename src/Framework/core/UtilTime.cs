@@ -14,8 +14,13 @@ public static class UtilTime
 
     private static readonly DateTime baseDateTime = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Unspecified);
 
-    /// <summary>The current local date-time; tests replace it.</summary>
-    internal static Func<DateTime> Now { get; set; } = () => DateTime.Now;
+    /// <summary>The current local date-time; tests replace it, and <see cref="ResetClock"/> puts the machine's back.</summary>
+    internal static Func<DateTime> Now { get; set; } = MachineNow;
+
+    /// <summary>Back to the machine's clock (after a test's fixed one).</summary>
+    internal static void ResetClock() => Now = MachineNow;
+
+    private static DateTime MachineNow() => DateTime.Now;
 
     /// <summary>1970-01-01 00:00:00 with no time zone.</summary>
     public static DateTime GetBaseTime() => baseDateTime;

@@ -102,6 +102,6 @@ public sealed class ConversionTests : IDisposable
             Assert.Equal(new DateTime(2030, 5, 6, 12, 0, 0, 300), UtilTime.GetNextDateTime(12, 0, 0));
             Assert.Equal(UtilTime.GetTimeStamp(new DateTime(2030, 5, 7)) - UtilTime.GetTimeStamp(now), UtilTime.GetNextTimeStamp(0, 0, 0) - UtilTime.GetTimeStamp());
         }
-        finally { UtilTime.Now = () => DateTime.Now; }
+        finally { UtilTime.ResetClock(); }
     }
 }

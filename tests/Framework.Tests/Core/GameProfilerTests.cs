@@ -32,7 +32,7 @@ public sealed class GameProfilerTests : IDisposable
         Ping.method = PingMethod.Auto;
         EngineLoop.ResetWorld();
         ScriptEntryPoints.Reset();
-        UtilTime.Now = () => DateTime.Now;
+        UtilTime.ResetClock();
         Engine.Platform.Configure([], _ => null);
         _log.Dispose();
         _dir.Dispose();

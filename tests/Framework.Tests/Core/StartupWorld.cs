@@ -152,7 +152,7 @@ internal sealed class StartupWorld : IDisposable
         LuaHostServices.PackageType = () => 0;
         ScriptCipherSettings.Reset();
         Engine.Resources.ClearCache();
-        UtilTime.Now = () => DateTime.Now;
+        UtilTime.ResetClock();
         Log.Enabled = true;
         Log.Filter = LogType.Info;
     }

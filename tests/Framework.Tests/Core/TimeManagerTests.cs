@@ -20,7 +20,7 @@ public sealed class TimeManagerTests : IDisposable
     public void Dispose()
     {
         EngineLoop.ResetWorld();
-        UtilTime.Now = () => DateTime.Now;
+        UtilTime.ResetClock();
         ScriptEntryPoints.Reset();
         _log.Dispose();
     }

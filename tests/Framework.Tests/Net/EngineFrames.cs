@@ -5,12 +5,12 @@ namespace Framework.Tests.Net;
 /// <summary>Steps the headless engine frame by frame until a condition holds, with a generous time-out.</summary>
 internal static class EngineFrames
 {
-    public static void Until(Func<bool> condition, string what)
+    public static void Until(Func<bool> condition, string what, int timeoutMs = LoopbackServer.TimeoutMs)
     {
-        var deadline = DateTime.UtcNow.AddMilliseconds(LoopbackServer.TimeoutMs);
+        var waited = System.Diagnostics.Stopwatch.StartNew();
         while (!condition())
         {
-            if (DateTime.UtcNow > deadline) throw new TimeoutException("waited in vain for " + what);
+            if (waited.ElapsedMilliseconds > timeoutMs) throw new TimeoutException("waited in vain for " + what);
             EngineLoop.Step();
             Thread.Sleep(1);
         }

@@ -23,8 +23,9 @@ internal sealed class MonitorFixture : IDisposable
     /// <summary>The next pair, waiting for it with a generous time-out.</summary>
     public Pair Next()
     {
-        var deadline = DateTime.UtcNow.AddMilliseconds(LoopbackServer.TimeoutMs);
-        while (DateTime.UtcNow < deadline)
+        long limitMs = LoopbackServer.TimeoutMs;
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (waited.ElapsedMilliseconds < limitMs)
         {
             if (Monitor.TakeRecvMessage(out int key, out CDataPackage? p) && p != null)
             {
@@ -52,10 +53,11 @@ internal sealed class MonitorFixture : IDisposable
 
     public static void WaitFor(Func<bool> condition, string what)
     {
-        var deadline = DateTime.UtcNow.AddMilliseconds(LoopbackServer.TimeoutMs);
+        long limitMs = LoopbackServer.TimeoutMs;
+        var waited = System.Diagnostics.Stopwatch.StartNew();
         while (!condition())
         {
-            if (DateTime.UtcNow > deadline) throw new TimeoutException("waited in vain for " + what);
+            if (waited.ElapsedMilliseconds > limitMs) throw new TimeoutException("waited in vain for " + what);
             Thread.Sleep(2);
         }
     }

@@ -113,10 +113,10 @@ internal sealed class HotfixWorld : IDisposable
     /// <summary>Steps frames of 1/60 s until the condition holds, giving the transfers time between frames.</summary>
     public void StepUntil(Func<bool> done, string what)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(20);
+        var waited = System.Diagnostics.Stopwatch.StartNew();
         while (!done())
         {
-            if (DateTime.UtcNow > deadline) throw new TimeoutException("waited in vain for " + what + "; log:\n" + string.Join("\n", View.Logs.Select(l => l.Text)));
+            if (waited.Elapsed > TimeSpan.FromSeconds(20)) throw new TimeoutException("waited in vain for " + what + "; log:\n" + string.Join("\n", View.Logs.Select(l => l.Text)));
             View.Step();
             Thread.Sleep(1);
         }

@@ -10,18 +10,7 @@ public sealed class VoiceManagerTests : IDisposable
     private const string Url = "http://127.0.0.1:9180/voice/files/abc.wav";
 
     // The scripts' voice module writes down every call it gets, one line per call, arguments joined with "|".
-    private const string Main = """
-        calls = {}
-        local function note(...)
-          local parts = {}
-          for i = 1, select('#', ...) do parts[#parts + 1] = tostring((select(i, ...))) end
-          calls[#calls + 1] = table.concat(parts, "|")
-        end
-        voice_mgr = {}
-        function voice_mgr.OnRecordTimeLen(...) note("len", ...) end
-        function voice_mgr.OnRecordAndUploadSucc(...) note("upload", ...) end
-        function voice_mgr.OnSpeechSucc(...) note("speech", ...) end
-        function voice_mgr.OnRecordPlaySucc(...) note("play", ...) end
+    private const string Main = VoiceScripts.Recorder + """
         function dump() local s = table.concat(calls, "\n"); calls = {}; return s end
         function scriptJoin(room)
           local m = CVoiceManager.getInstance()

@@ -15,18 +15,7 @@ public sealed class VoiceRoomTests : IDisposable
 {
     private const string Room = "room-1";
 
-    private const string Main = """
-        calls = {}
-        local function note(...)
-          local parts = {}
-          for i = 1, select('#', ...) do parts[#parts + 1] = tostring((select(i, ...))) end
-          calls[#calls + 1] = table.concat(parts, "|")
-        end
-        voice_mgr = {}
-        function voice_mgr.OnRecordTimeLen(...) note("len", ...) end
-        function voice_mgr.OnRecordAndUploadSucc(...) note("upload", ...) end
-        function voice_mgr.OnSpeechSucc(...) note("speech", ...) end
-        function voice_mgr.OnRecordPlaySucc(...) note("play", ...) end
+    private const string Main = VoiceScripts.Recorder + """
         function dump() return table.concat(calls, "\n") end
         function main() end
         """;

@@ -63,16 +63,7 @@ internal sealed class SubPackageWorld : IDisposable
     /// <summary>Steps frames until the run has ended (no request left, component disabled).</summary>
     public void RunToEnd() => Until(() => Manager.m_request == null && !Manager.enabled, "the end of the run");
 
-    public void Until(Func<bool> condition, string what)
-    {
-        var deadline = DateTime.UtcNow.AddMilliseconds(SubPackagePeer.WaitMs * 2);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > deadline) throw new TimeoutException("waited in vain for " + what);
-            EngineLoop.Step();
-            Thread.Sleep(1);
-        }
-    }
+    public void Until(Func<bool> condition, string what) => Framework.Tests.Net.EngineFrames.Until(condition, what, SubPackagePeer.WaitMs * 2);
 
     public static string Stored(string name) => GlobalPath.PATH_ASSETBUNDLE + name;
 

@@ -7,21 +7,23 @@ internal static class TransportRun
 {
     public static void ToEnd(IEnumerator routine, Func<bool>? stopWhen = null)
     {
-        var deadline = DateTime.UtcNow.AddMilliseconds(SubPackagePeer.WaitMs);
+        long limitMs = SubPackagePeer.WaitMs;
+        var waited = System.Diagnostics.Stopwatch.StartNew();
         while (routine.MoveNext())
         {
             if (stopWhen != null && stopWhen()) return;
-            if (DateTime.UtcNow > deadline) throw new TimeoutException("the download routine never called back");
+            if (waited.ElapsedMilliseconds > limitMs) throw new TimeoutException("the download routine never called back");
             Thread.Sleep(1);
         }
     }
 
     public static void Until(Func<bool> condition, string what)
     {
-        var deadline = DateTime.UtcNow.AddMilliseconds(SubPackagePeer.WaitMs);
+        long limitMs = SubPackagePeer.WaitMs;
+        var waited = System.Diagnostics.Stopwatch.StartNew();
         while (!condition())
         {
-            if (DateTime.UtcNow > deadline) throw new TimeoutException("waited in vain for " + what);
+            if (waited.ElapsedMilliseconds > limitMs) throw new TimeoutException("waited in vain for " + what);
             Thread.Sleep(1);
         }
     }
