@@ -1,6 +1,6 @@
 -- The game's clock and diagnostics, run by the scheduler: a clock on the login view (every second), a ping
 -- to the game server (at once, then every five seconds), and the debug key F3, which switches the
--- profiler's overlay (frame rate, screen size, players) on and off.
+-- profiler's overlay (frame rate, screen size, players) on and off. The R key returns to the login.
 biz_diag = biz_diag or { pings = 0 }
 local log = Vandle.LogUtil
 
@@ -41,6 +41,14 @@ function biz_diag.checkKeys()
     p.isOpenGUI = not p.isOpenGUI
     log.Info("biz_diag: profiler overlay " .. (p.isOpenGUI and "on" or "off"))
   end
+  biz_relogin.update()
+end
+
+-- Before the return to login: the schedules and the profiler's object outlive the script state, so they go.
+function biz_diag.stop()
+  for _, id in ipairs({ biz_diag.clock, biz_diag.pinger, biz_diag.keys }) do TimeManager.RemoveSchedule(id) end
+  if biz_diag.profiler then Object.Destroy(biz_diag.profiler.gameObject) end
+  biz_diag.profiler = nil
 end
 
 -- True when the event was one of the diagnostics'.

@@ -2,7 +2,8 @@
 -- field, its double-click box and the rows of its scroll list report to "HandleEvent"; the script answers
 -- by setting the view's properties by name. The transition screen that showed during the start goes once
 -- the view is up. Entering logs in through the publisher's SDK, which reports the role; its answer shows in
--- the view. The N key schedules a notification.
+-- the view. The N key schedules a notification. A moment after the view opens the optional packages are
+-- fetched in the background (biz_subpack), and the map picture's substitute gives way to the real one.
 local log = Vandle.LogUtil
 
 require "biz_open_sys"
@@ -67,6 +68,7 @@ function biz_login.onEvent(eventId, payload)
     CLoginManager.getInstance():Destroy()
     log.Info("biz_login: the login view is open")
     biz_voice.start()
+    biz_subpack.start()
     if game_settings.autoplay then
       -- A run without a player: schedule the notification and enter at once.
       biz_notice.schedule()

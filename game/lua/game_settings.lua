@@ -15,4 +15,7 @@ game_settings = {
   autoplay_name = "演示玩家",
   -- The profiler's overlay at start (the debug key F3 switches it).
   profiler_overlay = false,
+  -- Fetch the optional packages (the login view's map picture among them) in the background once the login
+  -- view is open, from the update service's address.
+  subpackages = true,
 }

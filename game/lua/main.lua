@@ -17,6 +17,8 @@ require "biz_town"
 require "biz_people"
 require "biz_spell"
 require "biz_move"
+require "biz_subpack"
+require "biz_relogin"
 
 function main()
   log.Info("main: the sample game is running (package type " .. tostring(GlobalPath.package_type)

@@ -97,6 +97,7 @@ public sealed class HotfixEndToEndTests : IDisposable
             int port = StartServer(server);
             string data = Path.Combine(_root, "data");
             string dialogShot = Path.Combine(_root, "dialog.png"), loginShot = Path.Combine(_root, "login.png");
+            string substituteShot = Path.Combine(_root, "substitute.png");
             string clientLog = Path.Combine(_root, "client.log");
             string services = "http://127.0.0.1:" + port.ToString(CultureInfo.InvariantCulture);
             string[] client =
@@ -106,6 +107,8 @@ public sealed class HotfixEndToEndTests : IDisposable
                 "--size", W + "x" + H, "--hour", "12", "--frames", "3000",
                 "--shot-on", "CHotfixManager: the patch dialog offers", dialogShot,
                 "--shot-on", "biz_login: the login view is open", loginShot,
+                "--shot-on", "biz_subpack: fetching the optional packages in the background", substituteShot,
+                "--shot-on", "biz_subpack: the map picture arrived", Path.Combine(_root, "arrived.png"),
             ];
             var run = ClientProcess.RunScript(ClickScript(clientLog, dialogShot), client);
             string log = File.Exists(clientLog) ? File.ReadAllText(clientLog) : "";
@@ -134,9 +137,12 @@ public sealed class HotfixEndToEndTests : IDisposable
             // The patched login view as it opens: the green title of the new script.
             var login = new Screenshot(loginShot);
             Assert.True(Count(login, Ui(0, 140), 260, 22, Green) > 300, "the title is not the patched green one");
+            // Until the optional package's own map picture arrives, its substitute is the patched default texture.
+            var substitute = new Screenshot(substituteShot).At(Ui(250, 140).x, Ui(250, 140).y);
+            Assert.True(Green(substitute), $"the map's substitute is {substitute}, not the patched bundle's green");
 
-            // A second start fetches the list only and opens the patched view straight away; by its last frame the
-            // view's map picture (loaded in the background) is the new bundle's green one.
+            // A second start fetches the list only and opens the patched view straight away, its map picture the
+            // optional package's own (orange), kept from the first start.
             string againShot = Path.Combine(_root, "again.png");
             var again = ClientProcess.Run(window: true, "--package", ClientProcess.PackageDir, "--data", data,
                 "--services", services, "--sdk-server", services, "--voice-host", services["http://".Length..],
@@ -147,7 +153,7 @@ public sealed class HotfixEndToEndTests : IDisposable
             var view = new Screenshot(againShot);
             Assert.True(Count(view, Ui(0, 140), 260, 22, Green) > 300, "the title is not the patched green one on the second start");
             var map = view.At(Ui(250, 140).x, Ui(250, 140).y);
-            Assert.True(Green(map), $"the map picture is {map}, not the patched bundle's green");
+            Assert.True(map.r > 200 && map.g is > 80 and < 190 && map.b < 90, $"the map picture is {map}, not the optional package's orange");
             Assert.Contains("biz_login: the login view is open (patch 2)", again.Output);
         }
         finally

@@ -94,7 +94,9 @@ internal sealed class StartedProcess : IDisposable
             string target = Path.Combine(package, "luaScript", rel);
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             string source = File.ReadAllText(script);
-            if (rel == "game_settings.lua") source += "\n" + settings + "\n";
+            // No background download of the optional packages unless the test asks for it: the tests' servers
+            // are not at the update service's default address.
+            if (rel == "game_settings.lua") source += "\ngame_settings.subpackages = false\n" + settings + "\n";
             File.WriteAllText(target, source);
         }
         return package;

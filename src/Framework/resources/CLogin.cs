@@ -36,6 +36,7 @@ public class CLogin : Component
         }
         GC.Collect();
         GC.WaitForPendingFinalizers();
+        Engine.Log.Info("CLogin: the game is torn down; loading " + LoginScene);
         SceneManager.LoadScene(LoginScene);
     }
 
