@@ -107,6 +107,37 @@ public class CSubPackageManagerTests
         Assert.Equal("late", File.ReadAllText(SubPackageWorld.Stored("late.asset")));
     }
 
+    [Fact]
+    public void A_pause_during_a_transfer_drops_that_file_which_comes_back_at_the_end_of_the_run()
+    {
+        using var w = new SubPackageWorld();
+        w.List("a.asset", "b.asset", "c.asset");
+        w.Serve("a.asset", "aaaa");
+        w.Serve("b.asset", "bb");
+        w.Serve("c.asset", "c");
+        w.Gates["a.asset"] = new SemaphoreSlim(0);
+        w.Begin();
+        w.Until(() => w.Asked.Contains("a.asset"), "a in flight");
+        int reports = w.Progress.Count;
+        w.Manager.Pause(true);
+        Assert.True(w.Gates.TryRemove("a.asset", out var gate));
+        gate.Release(); // the answer comes too late for anyone
+        Assert.True(w.Peer.WaitClosed()); // the transfer's connection was closed
+        for (int i = 0; i < 30; i++) EngineLoop.Step();
+        Assert.False(File.Exists(SubPackageWorld.Stored("a.asset")));
+        Assert.Equal(reports, w.Progress.Count);
+        Assert.Equal(["Subpacklist.asset", "a.asset"], w.Asked);
+
+        w.Manager.Pause(false);
+        w.RunToEnd();
+        // The next file follows at once; the paused one comes back through the end-of-run check, and no answer
+        // meant for one file lands in another.
+        Assert.Equal(["Subpacklist.asset", "a.asset", "b.asset", "c.asset", "a.asset"], w.Asked);
+        foreach (string n in new[] { "a", "b", "c" })
+            Assert.Equal(w.Files[n + ".asset"], File.ReadAllBytes(SubPackageWorld.Stored(n + ".asset")));
+        Assert.Equal(1f, w.Progress[^1].Fraction);
+    }
+
     [Theory]
     [InlineData("https://h/a+b c%.asset", "https://h/a%2Bb%20c%25.asset")]
     [InlineData("https://h/x#1.asset", "https://h/x%231.asset")]
