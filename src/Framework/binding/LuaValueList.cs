@@ -11,5 +11,6 @@ public static class LuaValueList
     [
         LuaClassEntry.Of<AssetInfo>(),
         LuaClassEntry.Of<CAPathGrid.NodeItem>(),
+        LuaClassEntry.Of<CLoopItemObject>(),
     ];
 }
