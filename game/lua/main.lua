@@ -19,6 +19,8 @@ require "biz_spell"
 require "biz_move"
 require "biz_subpack"
 require "biz_relogin"
+require "biz_bag"
+require "biz_skill"
 
 function main()
   log.Info("main: the sample game is running (package type " .. tostring(GlobalPath.package_type)
@@ -32,6 +34,7 @@ end
 -- Queued events (UI, network, clip and effect events), late in every frame.
 function HandleEvent(eventId, payload)
   if biz_diag.onEvent(eventId, payload) then return end
+  if biz_bag.onEvent(eventId, payload) or biz_skill.onEvent(eventId, payload) then return end
   log.Info("HandleEvent: " .. tostring(eventId) .. " " .. tostring(payload))
   biz_spell.onEvent(eventId, payload)
   if eventId == "SOCKET_CONN_SUCCEED" then game_net.onFirstMessageSent() end
