@@ -19,6 +19,7 @@ require "biz_spell"
 require "biz_move"
 require "biz_subpack"
 require "biz_relogin"
+require "biz_draw"
 
 function main()
   log.Info("main: the sample game is running (package type " .. tostring(GlobalPath.package_type)
@@ -26,12 +27,14 @@ function main()
   biz_assets.start()
   game_net.start()
   require("biz_login").start()
+  biz_draw.start()
   biz_diag.start()
 end
 
 -- Queued events (UI, network, clip and effect events), late in every frame.
 function HandleEvent(eventId, payload)
   if biz_diag.onEvent(eventId, payload) then return end
+  if biz_draw.onEvent(eventId, payload) then return end
   log.Info("HandleEvent: " .. tostring(eventId) .. " " .. tostring(payload))
   biz_spell.onEvent(eventId, payload)
   if eventId == "SOCKET_CONN_SUCCEED" then game_net.onFirstMessageSent() end
