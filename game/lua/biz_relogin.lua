@@ -14,6 +14,7 @@ function biz_relogin.back()
   log.Info("biz_relogin: returning to the login")
   biz_subpack.stop()
   biz_diag.stop()
+  biz_draw.stop()
   -- The new start-up goes straight to the game: the SDK has started and the update check ran in this run.
   GlobalPath.isReLogin = true
   ReturnToLogin.Begin()

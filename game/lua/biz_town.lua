@@ -52,6 +52,7 @@ end
 local function onReady()
   slider():CloseLoadSliderUI()
   CMonUIManager.getInstance():destoryUI("ui_login", "", "")
+  if biz_draw then biz_draw.close() end
   CSceneManager.getInstance():InitGrid()
   CAPathGrid.getInstance():InitGrid()
   placeCamera()

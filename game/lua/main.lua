@@ -21,6 +21,7 @@ require "biz_subpack"
 require "biz_relogin"
 require "biz_bag"
 require "biz_skill"
+require "biz_draw"
 
 function main()
   log.Info("main: the sample game is running (package type " .. tostring(GlobalPath.package_type)
@@ -28,6 +29,7 @@ function main()
   biz_assets.start()
   game_net.start()
   require("biz_login").start()
+  biz_draw.start()
   biz_diag.start()
 end
 
@@ -35,6 +37,7 @@ end
 function HandleEvent(eventId, payload)
   if biz_diag.onEvent(eventId, payload) then return end
   if biz_bag.onEvent(eventId, payload) or biz_skill.onEvent(eventId, payload) then return end
+  if biz_draw.onEvent(eventId, payload) then return end
   log.Info("HandleEvent: " .. tostring(eventId) .. " " .. tostring(payload))
   biz_spell.onEvent(eventId, payload)
   if eventId == "SOCKET_CONN_SUCCEED" then game_net.onFirstMessageSent() end

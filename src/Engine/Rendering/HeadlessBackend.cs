@@ -23,6 +23,7 @@ public sealed class HeadlessBackend : IRenderBackend
         _width = settings.Width;
         _height = settings.Height;
         Graphics2D.Reset();
+        GL.Reset();
     }
 
     /// <summary>Changes the pretend screen size.</summary>

@@ -53,6 +53,10 @@ public sealed class Material : EngineObject
     public Vector2 mainTextureOffset { get => GetTextureOffset("_MainTex"); set => SetTextureOffset("_MainTex", value); }
     public Vector2 mainTextureScale { get => GetTextureScale("_MainTex"); set => SetTextureScale("_MainTex", value); }
 
+    /// <summary>Activates pass <paramref name="pass"/> for immediate drawing (<see cref="GL"/>); every shader here
+    /// has one pass, so pass 0 answers true and any other false.</summary>
+    public bool SetPass(int pass) => pass == 0;
+
     /// <summary>True when the material has a value for that property.</summary>
     public bool HasProperty(string name) =>
         _colors.ContainsKey(name) || _floats.ContainsKey(name) || _vectors.ContainsKey(name) || _textures.ContainsKey(name)

@@ -95,6 +95,7 @@ public static class LuaRegistrationList
         LuaClassEntry.Of(typeof(CLoopScrollView.ArrangeDirection)) with { Name = "CLoopScrollView.ArrangeDirection" },
         LuaClassEntry.Of<CMonGrid>(),
         LuaClassEntry.Of<UISkillButtonSystem>(),
+        LuaClassEntry.Of<CDrawLine>(),
         LuaClassEntry.Of<Vandle.GlobalUpdateBehaviour>("Vandle.GlobalUpdateBehaviour"),
         LuaClassEntry.Of(typeof(Vandle.LogUtil)) with { Name = "Vandle.LogUtil" },
         LuaClassEntry.Of<CMonUIManager.TEventData>(),

@@ -93,8 +93,10 @@ public sealed class SampleGameLoginTests : IDisposable
         Step(2);
         Assert.Contains(_w.Logs, l => l.Text == "biz_login: name submitted, key name");
         Assert.Equal("欢迎，Ada！正在通过 SDK 登录…", UI.getGameObject("ui_status", "ui_login")!.GetComponent<UILabel>()!.text);
-        // The SDK's answer comes frames later; the role was reported under the typed name.
-        Step(Framework.JavaSide.DesktopSdk.AnswerFrames + 2);
+        // The SDK's answer comes frames later (its service answers on another thread, so the frames are counted
+        // from when it is in); the role was reported under the typed name.
+        UILabel status = UI.getGameObject("ui_status", "ui_login")!.GetComponent<UILabel>()!;
+        Framework.Tests.Net.EngineFrames.Until(() => status.text != "欢迎，Ada！正在通过 SDK 登录…", "the SDK's answer");
         Assert.Equal("[40e0ff]SDK 登录成功：guest，角色 Ada（4242）[-]", UI.getGameObject("ui_status", "ui_login")!.GetComponent<UILabel>()!.text);
         Assert.Equal(["Login", "CreateRole", "UpdatePlayerInfo"], sdk.Calls.Select(c => c.Method).Where(m => m is "Login" or "CreateRole" or "UpdatePlayerInfo"));
         Assert.StartsWith("4242 Ada 0 1 dev 0 0  ", (string)sdk.Calls.First(c => c.Method == "CreateRole").Argument!);

@@ -47,6 +47,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend
     public void Open(WindowSettings settings)
     {
         Graphics2D.Reset();
+        GL.Reset();
         if (_open) return;
         // raylib does not survive a failed window start (it goes on without a GL context), so check first.
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
