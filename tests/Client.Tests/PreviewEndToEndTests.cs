@@ -20,7 +20,7 @@ public sealed class PreviewEndToEndTests : IDisposable
     public void Dispose()
     {
         foreach (StartedProcess p in _started) p.Dispose();
-        if (Environment.GetEnvironmentVariable("KEEP_PREVIEW_SHOTS") is null) try { Directory.Delete(_root, recursive: true); } catch (IOException) { }
+        try { Directory.Delete(_root, recursive: true); } catch (IOException) { }
     }
 
     // The picture's backdrop (the preview camera's clear colour, 0.22, 0.12, 0.34) and the view's frame.
