@@ -22,6 +22,7 @@ require "biz_relogin"
 require "biz_bag"
 require "biz_skill"
 require "biz_draw"
+require "biz_preview"
 
 function main()
   log.Info("main: the sample game is running (package type " .. tostring(GlobalPath.package_type)

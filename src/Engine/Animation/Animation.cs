@@ -8,6 +8,9 @@ namespace Engine;
 /// <see cref="WrapMode.PingPong"/> runs back and forth and <see cref="WrapMode.ClampForever"/> holds its end.
 /// Every frame the playing clips' tracks are sampled and blended by weight into the transforms they name, so bones of a
 /// skinned mesh below the player follow. Sampling allocates nothing once the clips are bound.
+/// Queued clips (<see cref="CrossFadeQueued"/>, <see cref="PlayQueued"/>) wait in order: the first starts once every
+/// clip playing has come to the end of its run (a looping clip to the end of its current round), the next once that
+/// one has, and so on. <see cref="Play(string)"/> and <see cref="Stop()"/> drop the queue.
 /// </summary>
 public sealed class Animation : Component
 {
@@ -23,6 +26,9 @@ public sealed class Animation : Component
     public WrapMode wrapMode = WrapMode.Default;
 
     [NonSerialized] private readonly AnimationBinding _binding = new();
+
+    // Clips waiting for the ones playing now to end: name and fade length (0: switch at once).
+    [NonSerialized] private readonly List<(string name, float fade)> _queued = new();
 
     /// <summary>The playback state of the clip named <paramref name="name"/>, or null when the player has none.</summary>
     public AnimationState? this[string name]
@@ -84,6 +90,7 @@ public sealed class Animation : Component
     {
         var state = this[name];
         if (state == null) return false;
+        _queued.Clear();
         foreach (var s in _states)
         {
             if (ReferenceEquals(s, state)) continue;
@@ -133,9 +140,35 @@ public sealed class Animation : Component
         return true;
     }
 
-    /// <summary>Stops every clip and rewinds it.</summary>
+    /// <summary>
+    /// Cross-fades into the named clip after the clips playing now have ended (<see cref="QueueMode.CompleteOthers"/>),
+    /// or at once (<see cref="QueueMode.PlayNow"/>). With nothing playing and nothing queued it starts at once. False
+    /// when there is no such clip.
+    /// </summary>
+    public bool CrossFadeQueued(string name, float fadeLength = 0.3f, QueueMode queue = QueueMode.CompleteOthers)
+    {
+        if (this[name] == null) return false;
+        if (queue == QueueMode.PlayNow || (_queued.Count == 0 && !isPlaying)) return CrossFade(name, fadeLength);
+        _queued.Add((name, fadeLength));
+        return true;
+    }
+
+    /// <summary>As <see cref="CrossFadeQueued"/> without a fade: the clip switches in at full weight when its turn comes.</summary>
+    public bool PlayQueued(string name, QueueMode queue = QueueMode.CompleteOthers)
+    {
+        if (this[name] == null) return false;
+        if (queue == QueueMode.PlayNow || (_queued.Count == 0 && !isPlaying)) return CrossFade(name, 0f);
+        _queued.Add((name, 0f));
+        return true;
+    }
+
+    /// <summary>How many clips wait in the queue.</summary>
+    public int queuedCount => _queued.Count;
+
+    /// <summary>Stops every clip and rewinds it; the queue is dropped.</summary>
     public void Stop()
     {
+        _queued.Clear();
         foreach (var s in _states) Rewind(s);
     }
 
@@ -164,11 +197,15 @@ public sealed class Animation : Component
     {
         float dt = Time.deltaTime;
         bool any = false;
+        // The queue's next clip may start this frame when every clip that plays on (not fading out) ends its run.
+        bool othersDone = true;
         foreach (var s in _states)
         {
             if (!s.enabled) continue;
             any = true;
+            float before = s.time;
             s.time += dt * s.speed;
+            if (!s.StopWhenFaded && !RunEnded(s, before)) othersDone = false;
             if (s.FadeRate > 0f)
             {
                 float step = s.FadeRate * dt;
@@ -177,7 +214,11 @@ public sealed class Animation : Component
                 if (s.weight == s.FadeTarget) s.FadeRate = 0f;
             }
         }
-        if (!any) return;
+        if (!any)
+        {
+            StartNextQueued();
+            return;
+        }
         // The pose at this frame's times (an ending clip shows its last pose), then the clips that ended stop.
         _binding.Apply(this, _states);
         foreach (var s in _states)
@@ -186,6 +227,27 @@ public sealed class Animation : Component
             bool stops = s.wrapMode is WrapMode.Default or WrapMode.Once;
             if (stops && (s.time >= s.length || s.time < 0f)) Rewind(s);
             else if (s.StopWhenFaded && s.weight <= 0f) { Rewind(s); s.weight = 0f; }
+        }
+        if (othersDone) StartNextQueued();
+    }
+
+    // True when the clip reached the end of its run in this frame's step: a clip that stops at its end, at the end;
+    // one that goes on, when it passed a multiple of its length.
+    private static bool RunEnded(AnimationState s, float before)
+    {
+        float len = s.length;
+        if (len <= 0f) return true;
+        if (s.wrapMode is WrapMode.Default or WrapMode.Once) return s.time >= len || s.time < 0f;
+        return MathF.Floor(before / len) != MathF.Floor(s.time / len);
+    }
+
+    private void StartNextQueued()
+    {
+        while (_queued.Count > 0)
+        {
+            var (name, fade) = _queued[0];
+            _queued.RemoveAt(0);
+            if (CrossFade(name, fade)) return;
         }
     }
 }

@@ -30,6 +30,7 @@ public static class TargetValue
         ["UIWidget"] = (typeof(UIWidget), setUIWidgetValue),
         ["UITexture"] = (typeof(UITexture), setUITextureValue),
         ["UIPanel"] = (typeof(UIPanel), setUIPanelValue),
+        ["CAvatarModel"] = (typeof(CAvatarModel), setCAvatarModelValue),
     };
 
     /// <summary>The component type of a kind the setter knows, or null for any other name.</summary>
@@ -185,6 +186,19 @@ public static class TargetValue
     // ---- value forms ----
 
     // Text: the value itself must be a string (or none).
+    private static void setCAvatarModelValue(Component component, string property, object? value)
+    {
+        var preview = (CAvatarModel)component;
+        switch (property)
+        {
+            case "assetName": preview.assetName = AsText(value); break;
+            case "aniName": preview.aniName = AsText(value); break;
+            case "layerName": preview.layerName = AsText(value); break;
+            case "UpdateElement": preview.UpdateElement = (CAvatarElementData)value!; break;
+            default: Unknown(component, property, value); break;
+        }
+    }
+
     private static string AsText(object? value) => (string)value!;
 
     // Integer: the value's text form as a signed 32-bit decimal, so both 12 and "12" are accepted.

@@ -89,7 +89,9 @@ public class CamCtrl : Component
         if (m_follow == null)
         {
             m_follow = Application.isMobilePlatform ? gameObject.AddComponent<FollowCameraTouch>() : gameObject.AddComponent<FollowCameraDesktop>();
-            if (m_follow is FollowCameraDesktop desk) desk.blocked = static () => COnClick.getInstance()?.IsClickUI == true;
+            // A press on a widget does not turn the camera, also in views without a tap-input component.
+            if (m_follow is FollowCameraDesktop desk)
+                desk.blocked = static () => COnClick.getInstance()?.IsClickUI == true || COnClick.IsOverWidget(Input.mousePosition);
             m_follow.target = target;
             m_follow.Restart();
         }

@@ -85,4 +85,49 @@ public class ClipSamplingTests
         float yaw = rig.transform.localEulerAngles.y;
         Assert.True(yaw < 0.5f || yaw > 359.5f, "yaw " + yaw);
     }
+
+    [Theory]
+    [InlineData(WrapMode.Once, 0.5f)]   // a clip that stops: the queued one starts at its end
+    [InlineData(WrapMode.Loop, 0.5f)]   // a looping clip: at the end of the round it is in
+    public void A_queued_clip_waits_for_the_playing_one_to_end_its_run_and_the_next_waits_for_it(WrapMode wrap, float playedBefore)
+    {
+        var (player, _) = Rig(wrap);
+        var back = new AnimationClip { name = "back", wrapMode = WrapMode.Loop };
+        back.SetPositionKeys("arm", new[] { 0f, 1f }, new[] { Vector3.zero, Vector3.zero });
+        player.AddClip(back, "back");
+        player.Play("slide");
+        EngineLoop.Step(2, playedBefore / 2);
+        // "lift" loops, so "back" waits for its first round to end.
+        Assert.True(player.PlayQueued("lift"));
+        Assert.True(player.CrossFadeQueued("back", 0.2f));
+        Assert.False(player.CrossFadeQueued("missing"));
+        Assert.Equal(2, player.queuedCount);
+        EngineLoop.Step(2, 0.2f);                                // slide at 0.9
+        Assert.Equal((true, false), (player.IsPlaying("slide"), player.IsPlaying("lift")));
+        EngineLoop.Step(0.2f);                                   // slide's run ends at 1.0
+        Assert.True(player.IsPlaying("lift"));
+        Assert.Equal(1f, player["lift"]!.weight, 3);
+        Assert.False(player.IsPlaying("back"));
+        EngineLoop.Step(5, 0.2f);                                // lift's first round ends
+        Assert.True(player.IsPlaying("back"));
+        Assert.Equal(0, player.queuedCount);
+    }
+
+    [Fact]
+    public void Play_now_does_not_wait_and_play_or_stop_drop_the_queue()
+    {
+        var (player, _) = Rig(WrapMode.Loop);
+        Assert.True(player.CrossFadeQueued("slide"));             // nothing plays: at once
+        Assert.True(player.IsPlaying("slide"));
+        Assert.True(player.PlayQueued("lift", QueueMode.PlayNow));
+        Assert.Equal(1f, player["lift"]!.weight, 3);
+        player.CrossFadeQueued("slide");
+        player.Play("lift");
+        Assert.Equal(0, player.queuedCount);
+        player.CrossFadeQueued("slide");
+        player.Stop();
+        Assert.Equal(0, player.queuedCount);
+        EngineLoop.Step(10, 0.2f);
+        Assert.False(player.isPlaying);
+    }
 }

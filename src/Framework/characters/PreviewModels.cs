@@ -1,0 +1,33 @@
+using Engine;
+
+namespace Framework;
+
+/// <summary>
+/// What the character previews share: the copy of the own character, the removal of components a model has no use
+/// for inside a screen, the return of its effects, and the tag that tells a preview's latest load from older ones.
+/// </summary>
+internal static class PreviewModels
+{
+    /// <summary>The object name every model built by a preview gets.</summary>
+    public const string ModelName = "ui_avatar";
+
+    /// <summary>A copy of the own character, or null without one.</summary>
+    public static GameObject? CopyOfMyself() => CAvatarManager.getInstance().GetAvatarClone(0);
+
+    /// <summary>Destroys at once the model's component of that type name, when it has one (the engine may lack the type).</summary>
+    public static void DestroyComponent(GameObject model, string typeName)
+    {
+        var c = model.GetComponent(typeName);
+        if (c != null) EngineObject.DestroyImmediate(c);
+    }
+
+    /// <summary>Returns every effect below the object (inactive ones included) to its pool, stopped.</summary>
+    public static void ClearEffect(GameObject? obj)
+    {
+        if (obj == null) return;
+        foreach (var fx in obj.GetComponentsInChildren<FXController>(true)) fx.Recycle(true);
+    }
+
+    /// <summary>The parameter a preview's load carries: which preview asked, and its request number.</summary>
+    public sealed record LoadTag(object Owner, int Request);
+}
