@@ -101,7 +101,7 @@ public sealed class BattleDispatcherTests : IDisposable
         Assert.Same(display.transform.Find(CBattleManager.LabelTemplate)!.gameObject, numbers.mFollowClone);
         Assert.Empty(numbers.mUsingList);
         Assert.Empty(_w.View.Errors);
-        Assert.Empty(_w.View.Logs.Where(l => l.Type == LogType.Warning));
+        Assert.DoesNotContain(_w.View.Logs, l => l.Type == LogType.Warning);
 
         // Once loaded, the scripts' numbers show through it.
         CLuaManager.getInstance().callFunction("show", [_w.Right]);
