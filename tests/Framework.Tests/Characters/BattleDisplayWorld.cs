@@ -20,7 +20,7 @@ internal sealed class BattleDisplayWorld : IDisposable
     public static readonly string[] Fonts =
         ["ui_font_self", "ui_font_green", "ui_font_red", "ui_font_other", "ui_font_prestige", "ui_font_crit", "ui_font_skill", "ui_font_pet", "ui_font_fairy"];
 
-    public BattleDisplayWorld(bool withTemplate = true)
+    public BattleDisplayWorld()
     {
         CAvatarManager.ResetInstance();
         CBattleManager.g_instance = null;
@@ -38,10 +38,10 @@ internal sealed class BattleDisplayWorld : IDisposable
             go.AddComponent<UIFont>().bmFont = TestFont.Create().bmFont;
             pool.CacheTempObj(name, go);
         }
-        pool.CacheTempObj(CBattleManager.DisplayAsset, Display(withTemplate));
+        pool.CacheTempObj(CBattleManager.DisplayAsset, Display());
     }
 
-    private static GameObject Display(bool withTemplate)
+    private static GameObject Display()
     {
         // As a loaded template: an active root below an inactive holder, so that only its copies run.
         var holder = new GameObject("template holder");
@@ -53,13 +53,9 @@ internal sealed class BattleDisplayWorld : IDisposable
         (numbers.fontSelf, numbers.fontSelfGreen, numbers.fontSelfRed, numbers.fontOther, numbers.fontPrestige,
             numbers.fontCrit, numbers.fontSkill, numbers.fontPet, numbers.fontFairy) =
             (Fonts[0], Fonts[1], Fonts[2], Fonts[3], Fonts[4], Fonts[5], Fonts[6], Fonts[7], Fonts[8]);
-        if (withTemplate)
-        {
-            var label = new GameObject(CBattleManager.LabelTemplate);
-            label.transform.SetParent(root.transform, false);
-            var l = label.AddComponent<UILabel>();
-            l.overflowMethod = UILabel.Overflow.ResizeFreely;
-        }
+        var label = new GameObject(CBattleManager.LabelTemplate);
+        label.transform.SetParent(root.transform, false);
+        label.AddComponent<UILabel>().overflowMethod = UILabel.Overflow.ResizeFreely;
         return root;
     }
 

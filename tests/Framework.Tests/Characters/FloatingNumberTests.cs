@@ -125,10 +125,14 @@ public sealed class FloatingNumberTests : IDisposable
     }
 
     [Fact]
-    public void Without_an_own_character_or_a_target_nothing_is_shown_and_nothing_fails()
+    public void Without_an_own_character_a_target_or_a_label_template_nothing_is_shown_and_nothing_fails()
     {
         var numbers = Numbers();
         numbers.Add("12", 1f, null!, 1, 9);
+        var template = numbers.mFollowClone;
+        numbers.mFollowClone = null;
+        numbers.Add("12", 1f, _w.Right, 1, 9);
+        numbers.mFollowClone = template;
         CAvatarManager.getInstance().SetMyself(null);
         numbers.Add("12", 1f, _w.Right, 1, 9);
         _w.View.Step(3);
