@@ -16,6 +16,7 @@ require "biz_diag"
 require "biz_town"
 require "biz_people"
 require "biz_spell"
+require "battle_aoi"
 require "biz_move"
 require "biz_subpack"
 require "biz_relogin"
@@ -41,6 +42,7 @@ function HandleEvent(eventId, payload)
   if biz_draw.onEvent(eventId, payload) then return end
   log.Info("HandleEvent: " .. tostring(eventId) .. " " .. tostring(payload))
   biz_spell.onEvent(eventId, payload)
+  battle_aoi.onEvent(eventId, payload)
   if eventId == "SOCKET_CONN_SUCCEED" then game_net.onFirstMessageSent() end
 end
 

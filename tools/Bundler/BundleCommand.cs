@@ -7,7 +7,7 @@ namespace Bundler;
 /// the folder's name. Each file in the folder is one asset, named after the file without its extension, of the
 /// kind its extension gives (".json" templates, ".png"/".jpg" textures, ".wav"/".ogg" sounds, ".gltf"/".glb"
 /// meshes, ".ttf"/".otf"/".font" fonts, ".humanoid" descriptions of generated characters and parts (see
-/// <see cref="HumanoidBuilder"/>), ".tone" descriptions of synthesised sounds (see <see cref="SoundSynth"/>), anything else text); the asset named like the folder is the main asset. A bundle
+/// <see cref="HumanoidBuilder"/>), ".tone" descriptions of synthesised sounds (see <see cref="SoundSynth"/>), ".bmfont" descriptions of bitmap fonts (see <see cref="BitmapFontBuilder"/>), anything else text); the asset named like the folder is the main asset. A bundle
 /// whose bytes are unchanged is not written again, so repeated builds leave the files alone.
 /// </summary>
 public static class BundleCommand
@@ -66,6 +66,13 @@ public static class BundleCommand
             {
                 // A generated sound: a WAV file synthesised from the description.
                 writer.Add(asset, AssetKinds.Sound, SoundSynth.Build(asset, File.ReadAllBytes(file)), asset + ".wav");
+            }
+            else if (extension == ".bmfont")
+            {
+                // A generated bitmap font: its glyph texture and the template of its font component.
+                var (png, template) = BitmapFontBuilder.Build(asset, file);
+                writer.Add(asset + "_tex", AssetKinds.Texture, png, asset + "_tex.png");
+                writer.AddTemplate(asset, template, asset + ".json");
             }
             else
             {

@@ -24,6 +24,11 @@ internal sealed class StartupWorld : IDisposable
         File.WriteAllText(Path.Combine(Package, "Resources", "ui", "ui_trans.json"), "{ \"name\": \"ui_trans\" }");
         // The loading screen the game shows while a scene loads.
         File.WriteAllText(Path.Combine(Package, "Resources", "ui", "ui_loadSlider.json"), "{ \"name\": \"ui_loadSlider\" }");
+        // The battle display the game start's dispatcher loads.
+        Directory.CreateDirectory(Path.Combine(Package, "assets"));
+        var display = new BundleWriter("ui_float_battle") { MainAsset = "ui_float_battle" };
+        display.AddTemplate("ui_float_battle", "{ \"name\": \"ui_float_battle\" }");
+        File.WriteAllBytes(Path.Combine(Package, "assets", "ui_float_battle.asset"), display.ToArray());
         EngineLoop.Initialize();
         Engine.Platform.Configure(["--package", Package, "--data", Data], _ => null, Root, Root);
         AssetPaths.PackageResourceFolder = Path.Combine(Package, "Resources");
