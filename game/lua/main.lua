@@ -16,6 +16,7 @@ require "biz_diag"
 require "biz_town"
 require "biz_people"
 require "biz_spell"
+require "biz_plates"
 require "biz_move"
 require "biz_subpack"
 require "biz_relogin"
@@ -34,6 +35,7 @@ function HandleEvent(eventId, payload)
   if biz_diag.onEvent(eventId, payload) then return end
   log.Info("HandleEvent: " .. tostring(eventId) .. " " .. tostring(payload))
   biz_spell.onEvent(eventId, payload)
+  biz_plates.onEvent(eventId, payload)
   if eventId == "SOCKET_CONN_SUCCEED" then game_net.onFirstMessageSent() end
 end
 
