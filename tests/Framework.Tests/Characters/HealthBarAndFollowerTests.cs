@@ -3,7 +3,7 @@ using Framework.Toolkit;
 
 namespace Framework.Tests.Characters;
 
-public class HealthBarTests : IDisposable
+public class HealthBarAndFollowerTests : IDisposable
 {
     private readonly OverheadFixture _fx = new();
 
@@ -215,5 +215,37 @@ public class HealthBarTests : IDisposable
         follow.enabled = true;
         _fx.Step();
         Assert.NotEqual(x, go.transform.localPosition.x);
+    }
+
+    [Fact]
+    public void A_UI_follower_shows_its_children_while_the_target_is_on_screen_and_places_itself_once()
+    {
+        var target = new GameObject("target");
+        target.transform.position = new Vector3(2, 0, 0);
+        var go = new GameObject("follower");
+        go.transform.SetParent(_fx.container.transform, false);
+        var child = new GameObject("label");
+        child.transform.SetParent(go.transform, false);
+        var follow = go.AddComponent<UIFollowTarget>();
+        follow.gameCamera = _fx.main;
+        follow.uiCamera = _fx.ui;
+        _fx.Step();
+        Assert.False(child.activeSelf);                // hidden until a target shows
+
+        follow.setTarget(target.transform);
+        _fx.Step();
+        Assert.True(child.activeSelf);
+        Vector2 screen = _fx.OnScreen(target.transform.position);
+        Vector3 placed = go.transform.localPosition;
+        Assert.Equal(MathF.Floor(screen.x), placed.x, 0);
+        Assert.Equal(MathF.Floor(placed.x), placed.x);
+        Assert.Equal(0f, placed.z);
+
+        target.transform.position = new Vector3(4, 0, 0);
+        _fx.Step();
+        Assert.Equal(placed, go.transform.localPosition);   // placed once only
+        target.transform.position = new Vector3(0, 0, -40);  // behind the camera
+        _fx.Step();
+        Assert.False(child.activeSelf);
     }
 }
