@@ -10,6 +10,7 @@ function CombatController.onUpdate(deltaTime)
   biz_notice.update()
   if biz_people then biz_people.update(deltaTime) end
   if biz_spell then biz_spell.update(deltaTime) end
+  if biz_plates then biz_plates.update(deltaTime) end
   if biz_move then biz_move.update(deltaTime) end
   if biz_bag then biz_bag.update(deltaTime) end
   if biz_preview then biz_preview.update(deltaTime) end

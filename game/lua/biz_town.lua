@@ -65,6 +65,7 @@ local function onReady()
   biz_people.start()
   biz_spell.onTownReady()
   biz_skill.onTownReady()
+  biz_plates.onTownReady()
 end
 
 -- Loads the town after some frames (so that what the login answered shows first).

@@ -17,6 +17,7 @@ require "biz_town"
 require "biz_people"
 require "biz_spell"
 require "battle_aoi"
+require "biz_plates"
 require "biz_move"
 require "biz_subpack"
 require "biz_relogin"
@@ -43,6 +44,7 @@ function HandleEvent(eventId, payload)
   log.Info("HandleEvent: " .. tostring(eventId) .. " " .. tostring(payload))
   biz_spell.onEvent(eventId, payload)
   battle_aoi.onEvent(eventId, payload)
+  biz_plates.onEvent(eventId, payload)
   if eventId == "SOCKET_CONN_SUCCEED" then game_net.onFirstMessageSent() end
 end
 

@@ -45,6 +45,9 @@ public static class FirstScene
         // The head and model cameras draw over the world's picture only what is theirs (overhead plates, previews),
         // keeping the main camera's image and depth beneath.
         GameLayers.Ensure();
+        // The UI camera also draws the head-plate panels.
+        if (uiRoot.transform.Find("Camera")?.GetComponent<Camera>() is { } uiView && LayerMask.NameToLayer(GameLayers.Back2d) is var plates and >= 0)
+            uiView.cullingMask |= 1 << plates;
         foreach (var (camera, layer) in new[] { (head, GameLayers.AvatarUI), (model, "") })
             if (camera.GetComponent<Camera>() is { } c)
             {
