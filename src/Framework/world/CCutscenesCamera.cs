@@ -43,7 +43,7 @@ public class CCutscenesCamera : Component
     {
         DestroyControls();
         mCtrlDic.Clear();
-        DB.Log("CCutscenesCamera Destroy");
+        Log.Info("CCutscenesCamera Destroy");
     }
 
     protected override void Update()
@@ -162,7 +162,7 @@ public class CCutscenesCamera : Component
     {
         string text = Convert.ToString(value, CultureInfo.InvariantCulture) ?? "";
         if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float f)) return f;
-        DB.LogWarning("CCutscenesCamera: a timing key holds \"" + text + "\", which is not a number; 0 is used");
+        Log.Warning("CCutscenesCamera: a timing key holds \"" + text + "\", which is not a number; 0 is used");
         return 0f;
     }
 

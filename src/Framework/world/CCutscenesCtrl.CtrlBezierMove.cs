@@ -31,7 +31,7 @@ public static partial class CCutscenesCtrl
             if (local && moveTarget == null)
             {
                 // The spline would be placed and turned by a target that is not there.
-                DB.LogError("CCutscenesCamera: a local Bezier move needs a target");
+                Log.Error("CCutscenesCamera: a local Bezier move needs a target");
                 return false;
             }
             if (moveTarget != null) offset = moveTarget.transform.rotation * worldPos;
@@ -39,7 +39,7 @@ public static partial class CCutscenesCtrl
                 lookForward, true);
             if (error.Length > 0)
             {
-                DB.LogError(error);
+                Log.Error(error);
                 return false;
             }
             walker = cam.GetComponent<BezierSplineWalker>();
