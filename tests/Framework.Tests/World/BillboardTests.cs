@@ -53,11 +53,12 @@ public sealed class BillboardTests : IDisposable
     [Fact]
     public void A_camera_billboard_takes_the_cameras_turn_and_scales_far_copies_once_the_reference_is_measured()
     {
-        _cam.position = Vector3.zero;
-        _cam.eulerAngles = new Vector3(20, 30, 0);
         var me = new GameObject("me");
         me.transform.position = new Vector3(0, 0, 10);
         CAvatarManager.getInstance().SetMyself(me.AddComponent<CAvatar>());
+        // (Setting the own character may switch the world's camera controller on, which places the camera.)
+        _cam.position = Vector3.zero;
+        _cam.eulerAngles = new Vector3(20, 30, 0);
 
         var far = Place<CLookCamera>("far", new Vector3(0, 0, 15));
         EngineLoop.Step(0.02f);
