@@ -14,6 +14,8 @@ function CombatController.onUpdate(deltaTime)
   if biz_move then biz_move.update(deltaTime) end
   if biz_bag then biz_bag.update(deltaTime) end
   if biz_preview then biz_preview.update(deltaTime) end
+  if biz_cutscene then biz_cutscene.update(deltaTime) end
+  if biz_signpost then biz_signpost.update(deltaTime) end
   if c.frames == 1 or c.frames % 600 == 0 then
     log.Info("CombatController.onUpdate: frame " .. c.frames .. ", delta " .. string.format("%.4f", deltaTime))
   end

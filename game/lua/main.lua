@@ -25,6 +25,8 @@ require "biz_bag"
 require "biz_skill"
 require "biz_draw"
 require "biz_preview"
+require "biz_cutscene"
+require "biz_signpost"
 
 function main()
   log.Info("main: the sample game is running (package type " .. tostring(GlobalPath.package_type)
