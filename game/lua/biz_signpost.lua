@@ -23,14 +23,14 @@ local function setUp(me)
   local x, y, z = 21.5, CSceneManager.getFloorY(21.5, 23, 2000), 23
   tint(make(CYLINDER, "signpost", Vector3(x, y + 1.1, z), Vector3(0.12, 1.1, 0.12)), 0.4, 0.28, 0.16)
   local board = make(QUAD, "signpost_board", Vector3(x, y + 2.6, z), Vector3(2.2, 1, 1))
-  tint(board, 1, 0.2, 0.8)
+  tint(board, 0.8, 0.1, 0.6)
   -- The board takes the camera's turn as it is (a quad shows its face against its own z axis).
   board:AddComponent(typeof(LookAtMainCamera)).oriEuler = Vector3(0, 0, 0)
   biz_signpost.board = board
 
   local p = me.transform.position
   local wisp = make(SPHERE, "wisp", Vector3(p.x + 1.5, p.y + WISP_HEIGHT, p.z), Vector3(0.35, 0.35, 0.35))
-  tint(wisp, 0.3, 0.9, 1)
+  tint(wisp, 0.35, 0.3, 0.95)
   local follow = wisp:AddComponent(typeof(CFollowMove))
   follow.target = me.transform
   follow.offset = Vector3(0, WISP_HEIGHT, 0)

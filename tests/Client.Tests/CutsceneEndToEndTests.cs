@@ -24,7 +24,7 @@ public sealed class CutsceneEndToEndTests : IDisposable
     private static bool Dark((byte r, byte g, byte b) p) => p.r < 30 && p.g < 30 && p.b < 30;
 
     // The signpost's magenta board; nothing else in the town has that colour.
-    private static bool Board((byte r, byte g, byte b) p) => p.r > 140 && p.g < 90 && p.b > 100 && p.r > p.g + 80;
+    private static bool Board((byte r, byte g, byte b) p) => p.r > 100 && p.g < 90 && p.b > 70 && p.r > p.g + 60;
 
     private static float Share(Screenshot s, Func<(byte r, byte g, byte b), bool> match) =>
         s.CountFromTop(match, Left, Right, Top, Bottom) / (float)Area;

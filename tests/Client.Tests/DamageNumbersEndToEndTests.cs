@@ -15,7 +15,8 @@ public sealed class DamageNumbersEndToEndTests : IDisposable
     }
 
     // The fonts' fills: cyan hits, green heals, magenta criticals; nothing in the town (nor the spell's glow) has these colours.
-    private static bool Hit((byte r, byte g, byte b) p) => p.r < 180 && p.g > 200 && p.b > 230;
+    // The hit numbers' cyan, brighter and greener than the pale name plates seen against the sky.
+    private static bool Hit((byte r, byte g, byte b) p) => p.r < 170 && p.g > 215 && p.b > 240 && p.g - p.r > 60;
     private static bool Heal((byte r, byte g, byte b) p) => p.g > 225 && p.r < 150 && p.b < 150;
     private static bool Crit((byte r, byte g, byte b) p) => p.r > 220 && p.g < 150 && p.b > 160;
 

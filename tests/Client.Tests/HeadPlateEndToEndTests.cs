@@ -20,7 +20,7 @@ public sealed class HeadPlateEndToEndTests : IDisposable
     // The plate's colours (drawn unlit by the UI, so exact up to blending at the edges).
     private static bool Front((byte r, byte g, byte b) p) => Screenshot.Near(p, 41, 219, 69, 14);
     private static bool Trail((byte r, byte g, byte b) p) => Screenshot.Near(p, 250, 171, 31, 14);
-    private static bool Icon((byte r, byte g, byte b) p) => Screenshot.Near(p, 230, 64, 204, 14) || Screenshot.Near(p, 255, 214, 51, 14);
+    private static bool Icon((byte r, byte g, byte b) p) => Screenshot.Near(p, 77, 140, 242, 14) || Screenshot.Near(p, 255, 214, 51, 14);
 
     /// <summary>A bar: a run of at least <paramref name="minRun"/> matching pixels in each of several stacked rows.</summary>
     private readonly record struct Bar(int Left, int Right, int Top, int Rows);
