@@ -12,6 +12,7 @@ function CombatController.onUpdate(deltaTime)
   if biz_spell then biz_spell.update(deltaTime) end
   if biz_move then biz_move.update(deltaTime) end
   if biz_report then biz_report.update() end
+  if biz_scene then biz_scene.update() end
   if c.frames == 1 or c.frames % 600 == 0 then
     log.Info("CombatController.onUpdate: frame " .. c.frames .. ", delta " .. string.format("%.4f", deltaTime))
   end

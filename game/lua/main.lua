@@ -20,6 +20,7 @@ require "biz_move"
 require "biz_subpack"
 require "biz_relogin"
 require "biz_report"
+require "biz_scene"
 
 function main()
   log.Info("main: the sample game is running (package type " .. tostring(GlobalPath.package_type)

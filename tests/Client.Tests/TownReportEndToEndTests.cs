@@ -4,8 +4,9 @@ using System.Text.RegularExpressions;
 namespace Client.Tests;
 
 /// <summary>The own character's position reports as it walks the town (a held drag on the joystick, then a click
-/// on the floor), checked in the client's log and the development server's, and the walk grid view on G, checked
-/// by its pixels.</summary>
+/// on the floor), checked in the client's log and the development server's; the town's scene components (sky box,
+/// light map, circling bird, lantern), checked in the log and by the sky's pixels; and the walk grid view on G,
+/// checked by its pixels.</summary>
 public sealed class TownReportEndToEndTests : IDisposable
 {
     private const int W = 1280, H = 720;
@@ -21,6 +22,13 @@ public sealed class TownReportEndToEndTests : IDisposable
     private static readonly Regex Report = new(@"biz_report: position report (\d+) \((-?\d+), (-?\d+), (-?\d+)\)");
     private static readonly Regex Stop = new(@"biz_move: the own character stops at \((-?[\d.]+), (-?[\d.]+), (-?[\d.]+)\)");
 
+    private static readonly Regex Lantern = new(@"biz_scene: the lantern came back from the hide layer: lantern (\d+), flame (\d+) \(show layer (\d+)\)");
+    private static readonly Regex Bird = new(@"biz_scene: bird_0 flew from \((-?[\d.]+), (-?[\d.]+)\) to \((-?[\d.]+), (-?[\d.]+)\)");
+
+    // The deep blue of the sky box's top (its gradient pales toward the horizon); the camera's plain background,
+    // which the town cleared to before, is a lighter blue (115, 173, 235).
+    private static bool Sky((byte r, byte g, byte b) p) => p.r < 100 && p.g is > 100 and < 160 && p.b > 190;
+
     private static int I(Group g) => int.Parse(g.Value, CultureInfo.InvariantCulture);
     private static float F(Group g) => float.Parse(g.Value, CultureInfo.InvariantCulture);
     private static string N(int v) => v.ToString(CultureInfo.InvariantCulture);
@@ -33,7 +41,7 @@ public sealed class TownReportEndToEndTests : IDisposable
     private static bool Walkable((byte r, byte g, byte b) p) => Screenshot.Near(p, 60, 220, 90, 24);
 
     [Fact]
-    public void Walking_reports_the_position_to_the_server_in_steps_and_where_each_walk_ends_and_G_shows_the_walk_grid()
+    public void The_town_shows_its_scene_components_walking_reports_the_position_to_the_server_and_G_shows_the_walk_grid()
     {
         var (server, gamePort, httpPort) = StartedProcess.StartDevServer(_root);
         _started.Add(server);
@@ -46,6 +54,18 @@ public sealed class TownReportEndToEndTests : IDisposable
             "--shot-on", "CGridView: the walk grid shows", grid);
         s.Client.Expect("biz_people: 12 people walk in the town");
         s.Client.Expect("game_net: logged in as role");
+
+        // The town's scene components: the sky box behind it, the floor's light map, the circling bird, the lantern
+        // whose keeper put it, post and flame, back on its layer after its visit to the hide layer.
+        s.Client.Expect("biz_scene: the sky box shows behind the town");
+        s.Client.Expect("biz_scene: the floor is lit by light map 0");
+        var lantern = Lantern.Match(s.Client.Expect(l => Lantern.IsMatch(l), "the lantern's return"));
+        Assert.True(lantern.Groups[1].Value == lantern.Groups[3].Value && lantern.Groups[2].Value == lantern.Groups[3].Value, lantern.Value);
+        var bird = Bird.Match(s.Client.Expect(l => Bird.IsMatch(l), "the bird's flight"));
+        Assert.True(Math.Abs(F(bird.Groups[1]) - F(bird.Groups[3])) + Math.Abs(F(bird.Groups[2]) - F(bird.Groups[4])) > 0.2f, bird.Value);
+        // Before any walk the follow camera looks over the town toward its far wall, the sky above it.
+        int sky = s.Shoot().CountFromTop(Sky, top: 0, bottom: 59);
+        Assert.True(sky > W * 60 / 2, sky + " sky pixels in the top 60 rows");
         Assert.Empty(Reports(s.Client.Output)); // standing still reports nothing
 
         // The joystick's home (UI -460, -200): press, pull down and hold for ten steps, then let go.
