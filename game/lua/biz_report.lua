@@ -18,7 +18,8 @@ function ava_move.send(data)
   local p = data.pos
   local x, y, z = round(p.x), round(p.y), round(p.z)
   biz_report.count = biz_report.count + 1
-  log.Info(string.format("biz_report: position report %d (%d, %d, %d)", biz_report.count, x, y, z))
+  log.Info(string.format("biz_report: position report %d (%d, %d, %d)%s", biz_report.count, x, y, z,
+    biz_report.forcing and " where a walk ends" or ""))
   if game_net == nil or game_net.state ~= "online" then return end
   local s, pool = game_settings, CByteBufferPool.getInstance()
   local body = pool:popByteBuffer()
@@ -51,7 +52,9 @@ function biz_report.update()
   end
   local stopped = me.RunMoveMotion.IsMoveStop
   -- The frame a walk ends its last position goes in any case.
-  step:sendMove(Vector3(me.m_PosX, me.m_PosY, me.m_PosZ), stopped and not biz_report.stopped)
+  biz_report.forcing = stopped and not biz_report.stopped
+  step:sendMove(Vector3(me.m_PosX, me.m_PosY, me.m_PosZ), biz_report.forcing)
+  biz_report.forcing = false
   biz_report.stopped = stopped
 end
 

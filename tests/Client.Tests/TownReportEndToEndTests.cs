@@ -19,7 +19,7 @@ public sealed class TownReportEndToEndTests : IDisposable
         try { Directory.Delete(_root, recursive: true); } catch (IOException) { }
     }
 
-    private static readonly Regex Report = new(@"biz_report: position report (\d+) \((-?\d+), (-?\d+), (-?\d+)\)");
+    private static readonly Regex Report = new(@"biz_report: position report (\d+) \((-?\d+), (-?\d+), (-?\d+)\)( where a walk ends)?");
     private static readonly Regex Stop = new(@"biz_move: the own character stops at \((-?[\d.]+), (-?[\d.]+), (-?[\d.]+)\)");
 
     private static readonly Regex Lantern = new(@"biz_scene: the lantern came back from the hide layer: lantern (\d+), flame (\d+) \(show layer (\d+)\)");
@@ -33,9 +33,9 @@ public sealed class TownReportEndToEndTests : IDisposable
     private static float F(Group g) => float.Parse(g.Value, CultureInfo.InvariantCulture);
     private static string N(int v) => v.ToString(CultureInfo.InvariantCulture);
 
-    private static List<(int x, int y, int z)> Reports(string output, int fromLine = 0) =>
+    private static List<(int x, int y, int z, bool forced)> Reports(string output, int fromLine = 0) =>
         output.Split('\n').Skip(fromLine).Select(l => Report.Match(l)).Where(m => m.Success)
-            .Select(m => (I(m.Groups[2]), I(m.Groups[3]), I(m.Groups[4]))).ToList();
+            .Select(m => (I(m.Groups[2]), I(m.Groups[3]), I(m.Groups[4]), m.Groups[5].Success)).ToList();
 
     // The grid view's walkable tiles (unlit, so their colour shows as it is).
     private static bool Walkable((byte r, byte g, byte b) p) => Screenshot.Near(p, 60, 220, 90, 24);
@@ -86,14 +86,15 @@ public sealed class TownReportEndToEndTests : IDisposable
         // Reports while walking: each unforced one 0.3 to 2.3 from the one before; the one where the walk ends is
         // the stopping point in hundredths.
         var walk = Reports(s.Client.Output, mark);
-        Assert.True(walk.Count >= 10, walk.Count + " reports on a walk of ten steps");
-        for (int i = 1; i < walk.Count - 1; i++)
+        Assert.True(walk.Count(r => !r.forced) >= 10, walk.Count + " reports on a walk of ten steps");
+        for (int i = 1; i < walk.Count; i++)
         {
             var (a, b) = (walk[i - 1], walk[i]);
             double d = Math.Sqrt(Math.Pow(a.x - b.x, 2) + Math.Pow(a.y - b.y, 2) + Math.Pow(a.z - b.z, 2));
-            Assert.InRange(d, 29, 231);
+            if (!b.forced) Assert.InRange(d, 29, 231);
         }
         var end = Report.Match(last);
+        Assert.True(end.Groups[5].Success, last);
         Assert.InRange(I(end.Groups[2]), MathF.Round(F(stop.Groups[1]) * 100) - 1, MathF.Round(F(stop.Groups[1]) * 100) + 1);
         Assert.InRange(I(end.Groups[4]), MathF.Round(F(stop.Groups[3]) * 100) - 1, MathF.Round(F(stop.Groups[3]) * 100) + 1);
         // The server got the same report.
