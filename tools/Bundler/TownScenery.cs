@@ -62,11 +62,11 @@ public static class TownScenery
         objects.Add(Empty("scene_sky", Component("SkyboxPlayer", new JsonObject { ["matSkyBox"] = "town_sky" })));
     }
 
-    private static void LightMap(TownDescription town, JsonElement spec, Mesh floorMesh, JsonObject floorNode, JsonArray objects, BundleWriter writer)
+    private static void LightMap(TownDescription town, JsonElement block, Mesh floorMesh, JsonObject floorNode, JsonArray objects, BundleWriter writer)
     {
-        int ppc = spec.GetProperty("pixelsPerCell").GetInt32();
-        float shadow = spec.GetProperty("shadow").GetSingle(), reach = spec.GetProperty("reach").GetSingle();
-        var sun = Floats(spec.GetProperty("sun"));
+        int ppc = block.GetProperty("pixelsPerCell").GetInt32();
+        float shadow = block.GetProperty("shadow").GetSingle(), reach = block.GetProperty("reach").GetSingle();
+        var sun = Floats(block.GetProperty("sun"));
         int w = town.Rows * ppc, h = town.Columns * ppc;
         var blocks = town.Walls.Concat(town.Houses).ToList();
         var pixels = new Color32[w * h];
@@ -134,19 +134,19 @@ public static class TownScenery
         };
     }
 
-    private static void Lantern(TownDescription town, JsonElement spec, JsonArray objects, BundleWriter writer)
+    private static void Lantern(TownDescription town, JsonElement block, JsonArray objects, BundleWriter writer)
     {
-        string name = spec.GetProperty("name").GetString()!;
-        var at = Floats(spec.GetProperty("at"));
+        string name = block.GetProperty("name").GetString()!;
+        var at = Floats(block.GetProperty("at"));
         float floor = town.AreaAt(at[0], at[1]).HeightAt(at[0], at[1]);
-        int show = LayerMask.NameToLayer(spec.GetProperty("show").GetString()!), hide = LayerMask.NameToLayer(spec.GetProperty("hide").GetString()!);
+        int show = LayerMask.NameToLayer(block.GetProperty("show").GetString()!), hide = LayerMask.NameToLayer(block.GetProperty("hide").GetString()!);
         if (show < 0 || hide < 0) throw new InvalidDataException("the lantern's show and hide layers must be layer names");
         writer.Add("town_post", AssetKinds.Mesh, GltfWriter.WriteMesh(TownBuilder.Cube([0.25f, 0.2f, 0.18f]), "town_post"), "town_post.gltf");
         writer.Add("town_flame", AssetKinds.Mesh, GltfWriter.WriteMesh(TownBuilder.Cube([1.0f, 0.78f, 0.2f]), "town_flame"), "town_flame.gltf");
         JsonObject Part(string part, string mesh, float y, float[] size) => new()
         {
             ["name"] = part,
-            ["layer"] = spec.GetProperty("show").GetString(),
+            ["layer"] = block.GetProperty("show").GetString(),
             ["transform"] = new JsonObject { ["position"] = new JsonArray(0, y, 0), ["scale"] = new JsonArray(size[0], size[1], size[2]) },
             ["components"] = new JsonArray(
                 Component("MeshFilter", new JsonObject { ["_mesh"] = mesh }),
@@ -157,7 +157,7 @@ public static class TownScenery
         objects.Add(new JsonObject
         {
             ["name"] = name,
-            ["layer"] = spec.GetProperty("show").GetString(),
+            ["layer"] = block.GetProperty("show").GetString(),
             ["transform"] = new JsonObject { ["position"] = new JsonArray(at[0], floor, at[1]) },
             ["components"] = new JsonArray(Component("CLayerCtrl", new JsonObject { ["layerShow"] = show, ["layerHide"] = hide })),
             ["children"] = new JsonArray(Part("post", "town_post", 1.0f, [0.18f, 2.0f, 0.18f]), Part("flame", "town_flame", 2.2f, [0.45f, 0.45f, 0.45f])),
