@@ -103,6 +103,7 @@ local function onFloorTap(touchId, hit)
   end
   log.Info(string.format("biz_move: a tap on the floor at (%.1f, %.1f), a path of %d points", cell.x, cell.z, path.Count))
   beginWalk("path")
+  if biz_report then biz_report.onPath(path, from) end
   biz_move.motion:setMovePath(path, 0, 1000)
 end
 

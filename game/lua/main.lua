@@ -27,6 +27,8 @@ require "biz_draw"
 require "biz_preview"
 require "biz_cutscene"
 require "biz_signpost"
+require "biz_report"
+require "biz_scene"
 
 function main()
   log.Info("main: the sample game is running (package type " .. tostring(GlobalPath.package_type)

@@ -33,7 +33,8 @@ public static class TownBuilder
         var objects = new JsonArray();
         var container = new JsonArray();
         objects.Add(Node("objsce_container", null, null, null, container));
-        container.Add(Node("floor", new Vector3(0, 0, 0), Vector3.one, "town_floor", null, collider: true));
+        var floorNode = Node("floor", new Vector3(0, 0, 0), Vector3.one, "town_floor", null, collider: true);
+        container.Add(floorNode);
         int n = 0;
         foreach (var w in town.Walls)
         {
@@ -53,6 +54,7 @@ public static class TownBuilder
             objects.Add(Node(name, new Vector3(x, town.AreaAt(x, z).HeightAt(x, z), z), Vector3.one, null, null));
 
         var writer = new BundleWriter(town.Name);
+        if (town.Scenery is { } scenery) TownScenery.Add(town, scenery, floorMesh, floorNode, objects, writer);
         writer.Add("town_floor", AssetKinds.Mesh, GltfWriter.WriteMesh(floorMesh, "town_floor"), "town_floor.gltf");
         writer.Add("town_wall", AssetKinds.Mesh, GltfWriter.WriteMesh(Cube(town.WallColor), "town_wall"), "town_wall.gltf");
         writer.Add("town_house", AssetKinds.Mesh, GltfWriter.WriteMesh(Cube(town.HouseColor), "town_house"), "town_house.gltf");
@@ -93,7 +95,7 @@ public static class TownBuilder
         return node;
     }
 
-    private static JsonObject Node(string name, Vector3? position, Vector3? scale, string? mesh, JsonArray? children, bool collider = false)
+    internal static JsonObject Node(string name, Vector3? position, Vector3? scale, string? mesh, JsonArray? children, bool collider = false)
     {
         var node = new JsonObject { ["name"] = name };
         if (position is { } p)
@@ -158,7 +160,7 @@ public static class TownBuilder
         return mesh;
     }
 
-    private static Mesh Cube(float[] rgb)
+    internal static Mesh Cube(float[] rgb)
     {
         var cube = PrimitiveMeshes.Get(PrimitiveType.Cube);
         var mesh = new Mesh("cube") { vertices = cube.vertices, normals = cube.normals, uv = cube.uv, triangles = cube.triangles };

@@ -31,6 +31,8 @@ public sealed class TownDescription
     public required float[] HouseColor { get; init; }
     public required float[] RoofColor { get; init; }
     public required Dictionary<string, (float x, float z)> Points { get; init; }
+    /// <summary>The optional "scenery" block (sky, light map, circling and kept objects; see <see cref="TownScenery"/>).</summary>
+    public JsonElement? Scenery { get; init; }
 
     /// <summary>The area a point lies in: the last listed that holds it, else the ground.</summary>
     public Area AreaAt(float x, float z)
@@ -76,6 +78,7 @@ public sealed class TownDescription
             HouseColor = Color(r.GetProperty("houseColor")),
             RoofColor = Color(r.GetProperty("roofColor")),
             Points = points,
+            Scenery = r.TryGetProperty("scenery", out var scenery) ? scenery.Clone() : null,
         };
     }
 

@@ -26,6 +26,9 @@ public sealed class GameServer : IDisposable
     /// <summary>First messages received, in order.</summary>
     public ConcurrentQueue<string> FirstMessages { get; } = new();
 
+    /// <summary>Position reports received over all sessions: x, y, z in hundredths, in arrival order.</summary>
+    public ConcurrentQueue<(int x, int y, int z)> Positions { get; } = new();
+
     /// <summary>Heartbeats received over all sessions.</summary>
     public int Heartbeats => _heartbeats;
     private int _heartbeats;

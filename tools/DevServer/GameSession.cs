@@ -94,6 +94,19 @@ internal sealed class GameSession
                 await Reply(Protocol.LoginReply, w.ToArray(), ct);
                 break;
             }
+            case Protocol.PositionReport:
+            {
+                var r = new Wire.Reader(body);
+                int? x = r.I32(), y = r.I32(), z = r.I32();
+                if (x is null || y is null || z is null || body.Length != 12)
+                {
+                    _log.Line(who + ": a position report of " + body.Length + " bytes (12 expected); dropped");
+                    break;
+                }
+                _server.Positions.Enqueue((x.Value, y.Value, z.Value));
+                _log.Line(who + ": position (" + x + ", " + y + ", " + z + ")");
+                break;
+            }
             case Protocol.EchoRequest:
                 _log.Line(who + ": echo of " + body.Length + " bytes");
                 await Reply(Protocol.EchoReply, body, ct);

@@ -13,6 +13,8 @@ public static class Protocol
     public const uint EchoRequest = 1003;
     /// <summary>Echo answer: the same body.</summary>
     public const uint EchoReply = 1004;
+    /// <summary>Position report: i32 x, i32 y, i32 z in hundredths of a world unit; no answer.</summary>
+    public const uint PositionReport = 1005;
     /// <summary>Heartbeat: empty body, no answer.</summary>
     public const uint Heartbeat = 10099;
 

@@ -49,6 +49,15 @@ public static class Wire
 
         public Reader(ReadOnlySpan<byte> b) { _b = b; _pos = 0; }
 
+        /// <summary>A little-endian 32-bit integer, or null when the body is too short.</summary>
+        public int? I32()
+        {
+            if (_b.Length - _pos < 4) return null;
+            int v = BinaryPrimitives.ReadInt32LittleEndian(_b[_pos..]);
+            _pos += 4;
+            return v;
+        }
+
         public string? Text()
         {
             if (_pos >= _b.Length) return null;

@@ -48,6 +48,7 @@ internal static class FramePlanner
             Projection = proj,
             Viewport = cam.pixelRect,
             Target = cam.targetTexture is not null && EngineObject.IsAlive(cam.targetTexture) ? cam.targetTexture : null,
+            Skybox = cam.clearFlags == CameraClearFlags.Skybox && RenderSettings.skybox is { } sky && EngineObject.IsAlive(sky) ? sky : null,
         };
         Span<Vector4> planes = stackalloc Vector4[6];
         FrustumPlanes(proj * view, planes);
@@ -73,12 +74,13 @@ internal static class FramePlanner
             }
             r.isVisible = true;
             var mats = r.RawMaterials;
+            var lightmap = LightmapSettings.ColorMapFor(r, mesh);
             for (int s = 0; s < mesh.subMeshCount; s++)
             {
                 if (mesh.RawSubMesh(s).Length == 0) continue;
                 var mat = mats.Length == 0 ? Fallback : mats[Math.Min(s, mats.Length - 1)];
                 if (mat is null || !EngineObject.IsAlive(mat)) continue;
-                var item = new DrawItem(r, mesh, s, mat, matrix, mat.renderQueue, depth, order++);
+                var item = new DrawItem(r, mesh, s, mat, matrix, mat.renderQueue, depth, order++, lightmap);
                 (item.Queue > RenderQueue.Transparent ? pass.Overlay : pass.Scene).Add(item);
             }
         }

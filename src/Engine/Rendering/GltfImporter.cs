@@ -123,6 +123,8 @@ public static class GltfImporter
         var pos = new List<Vector3>();
         var nrm = new List<Vector3>();
         var uv = new List<Vector2>();
+        var uv2 = new List<Vector2>();
+        bool anyUv2 = false;
         var col = new List<Color32>();
         var weights = new List<BoneWeight>();
         var subs = new List<int[]>();
@@ -139,6 +141,9 @@ public static class GltfImporter
             else { anyNormals = false; for (int i = 0; i < count; i++) nrm.Add(Vector3.zero); }
             var t = prim.GetVertexAccessor("TEXCOORD_0")?.AsVector2Array();
             for (int i = 0; i < count; i++) uv.Add(t is not null && i < t.Count ? new Vector2(t[i].X, 1f - t[i].Y) : Vector2.zero);
+            var t2 = prim.GetVertexAccessor("TEXCOORD_1")?.AsVector2Array();
+            if (t2 is not null && t2.Count == count) anyUv2 = true;
+            for (int i = 0; i < count; i++) uv2.Add(t2 is not null && i < t2.Count ? new Vector2(t2[i].X, 1f - t2[i].Y) : Vector2.zero);
             var c = prim.GetVertexAccessor("COLOR_0")?.AsColorArray();
             if (c is not null && c.Count == count) anyColors = true;
             for (int i = 0; i < count; i++)
@@ -165,6 +170,7 @@ public static class GltfImporter
         }
         var mesh = new Mesh(name) { vertices = pos.ToArray(), normals = nrm.ToArray(), uv = uv.ToArray() };
         if (anyColors) mesh.colors32 = col.ToArray();
+        if (anyUv2) mesh.uv2 = uv2.ToArray();
         mesh.subMeshCount = Math.Max(1, subs.Count);
         for (int s = 0; s < subs.Count; s++) mesh.SetTriangles(subs[s], s);
         if (!anyNormals) mesh.RecalculateNormals();

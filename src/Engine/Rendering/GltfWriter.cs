@@ -17,6 +17,7 @@ public static class GltfWriter
         var v = mesh.RawVertices;
         var n = mesh.RawNormals.Length == v.Length ? mesh.RawNormals : null;
         var uv = mesh.RawUv.Length == v.Length ? mesh.RawUv : null;
+        var uv2 = mesh.RawUv2.Length == v.Length ? mesh.RawUv2 : null;
         var col = mesh.RawColors.Length == v.Length ? mesh.RawColors : null;
         using var data = new MemoryStream();
         using var w = new BinaryWriter(data);
@@ -65,6 +66,12 @@ public static class GltfWriter
             start = data.Position;
             foreach (var q in uv) { w.Write(q.x); w.Write(1f - q.y); }
             attributes["TEXCOORD_0"] = Accessor(View(start, 34962), 5126, v.Length, "VEC2");
+        }
+        if (uv2 is not null)
+        {
+            start = data.Position;
+            foreach (var q in uv2) { w.Write(q.x); w.Write(1f - q.y); }
+            attributes["TEXCOORD_1"] = Accessor(View(start, 34962), 5126, v.Length, "VEC2");
         }
         if (col is not null)
         {

@@ -11,6 +11,7 @@ public sealed class Mesh : EngineObject
     private Vector3[] _vertices = Array.Empty<Vector3>();
     private Vector3[] _normals = Array.Empty<Vector3>();
     private Vector2[] _uv = Array.Empty<Vector2>();
+    private Vector2[] _uv2 = Array.Empty<Vector2>();
     private Color32[] _colors = Array.Empty<Color32>();
     private List<int[]> _subMeshes = new() { Array.Empty<int>() };
     private BoneWeight[] _boneWeights = Array.Empty<BoneWeight>();
@@ -43,6 +44,8 @@ public sealed class Mesh : EngineObject
 
     public Vector3[] normals { get => (Vector3[])_normals.Clone(); set { _normals = Copy(value); Changed(); } }
     public Vector2[] uv { get => (Vector2[])_uv.Clone(); set { _uv = Copy(value); Changed(); } }
+    /// <summary>The second set of texture coordinates: where the light map is sampled.</summary>
+    public Vector2[] uv2 { get => (Vector2[])_uv2.Clone(); set { _uv2 = Copy(value); Changed(); } }
     public Color32[] colors32 { get => (Color32[])_colors.Clone(); set { _colors = Copy(value); Changed(); } }
 
     public Color[] colors
@@ -91,6 +94,7 @@ public sealed class Mesh : EngineObject
     internal Vector3[] RawVertices => _vertices;
     internal Vector3[] RawNormals => _normals;
     internal Vector2[] RawUv => _uv;
+    internal Vector2[] RawUv2 => _uv2;
     internal Color32[] RawColors => _colors;
     internal BoneWeight[] RawBoneWeights => _boneWeights;
     internal Matrix4x4[] RawBindposes => _bindposes;
@@ -132,6 +136,7 @@ public sealed class Mesh : EngineObject
         _vertices = Array.Empty<Vector3>();
         _normals = Array.Empty<Vector3>();
         _uv = Array.Empty<Vector2>();
+        _uv2 = Array.Empty<Vector2>();
         _colors = Array.Empty<Color32>();
         _subMeshes = new List<int[]> { Array.Empty<int>() };
         _boneWeights = Array.Empty<BoneWeight>();

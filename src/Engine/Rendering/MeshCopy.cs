@@ -10,6 +10,7 @@ internal static class MeshCopy
             vertices = src.RawVertices,
             normals = src.RawNormals,
             uv = src.RawUv,
+            uv2 = src.RawUv2,
             colors32 = src.RawColors,
             boneWeights = src.RawBoneWeights,
             bindposes = src.RawBindposes,

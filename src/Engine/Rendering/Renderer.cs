@@ -17,6 +17,12 @@ public abstract class Renderer : Component
     /// <summary>Orders renderers of the same queue and distance: lower first.</summary>
     public int sortingOrder;
 
+    /// <summary>The entry of <see cref="LightmapSettings.lightmaps"/> this renderer is lit by; -1 for none.</summary>
+    public int lightmapIndex = -1;
+
+    /// <summary>Scale (x, y) and offset (z, w) from the mesh's uv2 into the light map.</summary>
+    public Vector4 lightmapScaleOffset = new(1f, 1f, 0f, 0f);
+
     /// <summary>True when some camera drew it in the last frame.</summary>
     public bool isVisible { get; internal set; }
 

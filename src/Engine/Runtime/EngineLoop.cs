@@ -56,6 +56,7 @@ public static class EngineLoop
         GUI.Reset();
         ContactPass.Reset();
         CollisionLayers.Reset();
+        RenderSettings.Reset();
         _fixedOwed = 0;
         _realtime = 0;
         Time.RealtimeSource = () => _realtime;

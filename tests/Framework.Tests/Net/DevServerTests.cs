@@ -72,6 +72,26 @@ public class DevServerTests : IDisposable
     }
 
     [Fact]
+    public void Position_reports_are_kept_in_order_without_an_answer_and_a_malformed_one_is_dropped()
+    {
+        using var server = new GameServer(new ServerOptions { Port = 0, Quiet = true }, new ServerLog(null));
+        server.Start();
+        using var f = new MonitorFixture();
+        Assert.True(f.Monitor.AddSocketConnect(Ip, server.Port));
+        Greet(f, server.Port);
+        foreach (int[] body in new[] { new[] { 1250, 300, -400 }, new[] { 7 }, new[] { -1, 0, 99999 } })
+        {
+            var b = new CByteBuffer();
+            foreach (int v in body) b.WriteInt(v);
+            f.Monitor.SendMessage(1005, b, "", 0);
+        }
+        f.Monitor.SendMessage(1003, new CByteBuffer(), "", 0);
+        // The echo's answer is the first answer: the reports before it got none, and were handled before it.
+        Assert.Equal(1004u, f.NextUntil(101)[^1].Id);
+        Assert.Equal(new[] { (1250, 300, -400), (-1, 0, 99999) }, server.Positions);
+    }
+
+    [Fact]
     public void Dropped_and_corrupted_traffic_ends_in_a_lost_notice()
     {
         using var dropping = new GameServer(new ServerOptions { Port = 0, DropAfter = 1, Quiet = true }, new ServerLog(null));

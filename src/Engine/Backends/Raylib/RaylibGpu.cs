@@ -147,6 +147,7 @@ internal sealed unsafe class RaylibGpu
         var v = mesh.RawVertices;
         var n = mesh.RawNormals;
         var uv = mesh.RawUv;
+        var uv2 = mesh.RawUv2;
         var col = mesh.RawColors;
         bool indexed = v.Length <= ushort.MaxValue;
         if (!indexed && !_warnedBig)
@@ -160,6 +161,7 @@ internal sealed unsafe class RaylibGpu
         rm.Normals = (float*)Raylib.MemAlloc((uint)(count * 12));
         rm.TexCoords = (float*)Raylib.MemAlloc((uint)(count * 8));
         if (col.Length == v.Length) rm.Colors = (byte*)Raylib.MemAlloc((uint)(count * 4));
+        if (uv2.Length == v.Length) rm.TexCoords2 = (float*)Raylib.MemAlloc((uint)(count * 8));
         for (int i = 0; i < count; i++)
         {
             int src = indexed ? i : tris[i];
@@ -170,6 +172,7 @@ internal sealed unsafe class RaylibGpu
             rm.Normals[i * 3] = nn.x; rm.Normals[i * 3 + 1] = nn.y; rm.Normals[i * 3 + 2] = nn.z;
             var t = src < uv.Length ? uv[src] : Vector2.zero;
             rm.TexCoords[i * 2] = t.x; rm.TexCoords[i * 2 + 1] = t.y;
+            if (rm.TexCoords2 != null) { rm.TexCoords2[i * 2] = uv2[src].x; rm.TexCoords2[i * 2 + 1] = uv2[src].y; }
             if (rm.Colors != null)
             {
                 var c = col[src];

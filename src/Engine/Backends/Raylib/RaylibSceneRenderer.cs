@@ -11,6 +11,8 @@ internal sealed unsafe class RaylibSceneRenderer
     private readonly RaylibGpu _gpu;
     private RlShader _shader;
     private RlMaterial _material;
+    private const int Quads = 0x0007;
+    private int _locLightmap, _locLightmapUv;
     private int _locUv, _locLit, _locLightDir, _locLightColor, _locAmbient, _locClip, _locClipRange;
 
     public RaylibSceneRenderer(RaylibGpu gpu)
@@ -27,6 +29,8 @@ internal sealed unsafe class RaylibSceneRenderer
         _locAmbient = Raylib.GetShaderLocation(_shader, "ambient");
         _locClip = Raylib.GetShaderLocation(_shader, "clipY");
         _locClipRange = Raylib.GetShaderLocation(_shader, "clipRange");
+        _locLightmap = Raylib.GetShaderLocation(_shader, "useLightmap");
+        _locLightmapUv = Raylib.GetShaderLocation(_shader, "lightmapTransform");
     }
 
     /// <summary>Sets the light uniforms for this frame.</summary>
@@ -63,7 +67,35 @@ internal sealed unsafe class RaylibSceneRenderer
             }
             Rlgl.DisableScissorTest();
         }
+        if (pass.Skybox is { } sky) DrawSky(sky, x, y, w, h);
         SetCamera(pass);
+    }
+
+    // The sky box behind everything: the material's texture stretched over the viewport, tinted by its colour.
+    private void DrawSky(Material sky, int x, int y, int w, int h)
+    {
+        Rlgl.Viewport(x, y, w, h);
+        Rlgl.SetMatrixProjection(RaylibConvert.ToRaylib(Matrix4x4.Ortho(0, 1, 0, 1, -1f, 1f)));
+        Rlgl.SetMatrixModelView(System.Numerics.Matrix4x4.Identity);
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableColorBlend();
+        Color32 tint = sky.TintColor;
+        Rlgl.SetTexture(_gpu.Texture(sky.mainTexture).Id);
+        Rlgl.Begin(Quads);
+        Rlgl.Color4ub(tint.r, tint.g, tint.b, 255);
+        Rlgl.TexCoord2f(0f, 0f); Rlgl.Vertex3f(0f, 0f, 0f);
+        Rlgl.TexCoord2f(1f, 0f); Rlgl.Vertex3f(1f, 0f, 0f);
+        Rlgl.TexCoord2f(1f, 1f); Rlgl.Vertex3f(1f, 1f, 0f);
+        Rlgl.TexCoord2f(0f, 1f); Rlgl.Vertex3f(0f, 1f, 0f);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableColorBlend();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
     }
 
     public void SetCamera(CameraPass pass)
@@ -125,6 +157,16 @@ internal sealed unsafe class RaylibSceneRenderer
             Raylib.SetShaderValue(_shader, _locClipRange, range, ShaderUniformDataType.Vec2);
         }
 
+        int useLightmap = item.Lightmap is not null ? 1 : 0;
+        Raylib.SetShaderValue(_shader, _locLightmap, &useLightmap, ShaderUniformDataType.Int);
+        if (item.Lightmap is not null)
+        {
+            var so = item.Renderer.lightmapScaleOffset;
+            float* lm = stackalloc float[4] { so.x, so.y, so.z, so.w };
+            Raylib.SetShaderValue(_shader, _locLightmapUv, lm, ShaderUniformDataType.Vec4);
+            _material.Maps[1].Texture = _gpu.Texture(item.Lightmap);
+        }
+        else _material.Maps[1].Texture = default;
         _material.Maps[0].Texture = _gpu.Texture(mat.mainTexture);
         _material.Maps[0].Color = RaylibConvert.ToRaylib((Color32)mat.TintColor);
         Raylib.DrawMesh(parts[item.SubMesh], _material, RaylibConvert.ToRaylib(item.Matrix));

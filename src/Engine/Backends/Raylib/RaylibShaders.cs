@@ -10,17 +10,21 @@ internal static class RaylibShaders
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        in vec2 vertexTexCoord2;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 uvTransform;
+        uniform vec4 lightmapTransform;
         out vec2 fragTexCoord;
+        out vec2 fragLightmapCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
         out vec3 fragWorld;
         void main()
         {
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragLightmapCoord = vertexTexCoord2 * lightmapTransform.xy + lightmapTransform.zw;
             fragColor = vertexColor;
             fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
             fragWorld = vec3(matModel * vec4(vertexPosition, 1.0));
@@ -31,10 +35,13 @@ internal static class RaylibShaders
     public const string SceneFragment = """
         #version 330
         in vec2 fragTexCoord;
+        in vec2 fragLightmapCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
         in vec3 fragWorld;
         uniform sampler2D texture0;
+        uniform sampler2D texture1;
+        uniform int useLightmap;
         uniform vec4 colDiffuse;
         uniform int lit;
         uniform vec3 lightDir;
@@ -47,6 +54,7 @@ internal static class RaylibShaders
         {
             if (clipY == 1 && (fragWorld.y < clipRange.x || fragWorld.y > clipRange.y)) discard;
             vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            if (useLightmap == 1) c.rgb *= texture(texture1, fragLightmapCoord).rgb;
             if (lit == 1 && dot(fragNormal, fragNormal) > 1e-8)
             {
                 vec3 n = normalize(fragNormal);
