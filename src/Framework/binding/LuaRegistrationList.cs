@@ -91,6 +91,7 @@ public static class LuaRegistrationList
         LuaClassEntry.Of<PhoneInfoIOS>(),
         LuaClassEntry.Of<NotificationManager>(),
         LuaClassEntry.Of<CDrawVideoTexture>(),
+        LuaClassEntry.Of<CBadWordChecker>(),
         LuaClassEntry.Of<Vandle.GlobalUpdateBehaviour>("Vandle.GlobalUpdateBehaviour"),
         LuaClassEntry.Of(typeof(Vandle.LogUtil)) with { Name = "Vandle.LogUtil" },
         LuaClassEntry.Of<CMonUIManager.TEventData>(),
