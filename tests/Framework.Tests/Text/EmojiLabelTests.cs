@@ -192,4 +192,21 @@ public sealed class EmojiLabelTests : IDisposable
         Assert.Equal(0, TextQuads(lbl));
         Assert.Equal(4, EmojiQuads(lbl).Count);
     }
+
+    [Fact]
+    public void A_copy_of_an_emoji_label_draws_its_own_pictures_with_the_copied_layer()
+    {
+        KeepEmojiAtlas();
+        var original = Label("[#smile]");
+        ui.Step(2);
+        var copy = EngineObject.Instantiate(original.gameObject).GetComponent<UILabel>()!;
+        copy.transform.SetParent(ui.root.transform, false);
+        copy.text = "ab[#smile]";
+        ui.Step(2);
+
+        Assert.Single(copy.GetComponentsInChildren<UITexture>(true));
+        Assert.NotSame(original.emojiTexture, copy.emojiTexture);
+        Assert.Equal(16f, EmojiQuads(copy)[0].x);
+        Assert.Equal(0f, EmojiQuads(original)[0].x);
+    }
 }
