@@ -39,6 +39,7 @@ local function enter(name)
     status("[ffb060]请先输入名字[-]")
     return
   end
+  if biz_text and biz_text.refuseName(name, status) then return end
   status("欢迎，" .. name .. "！正在通过 SDK 登录…")
   ui:setValue("ui_btnLogin", VIEW, "UIButton", "btnKey", "again")
   log.Info("biz_login: entering as " .. name)
@@ -69,6 +70,7 @@ function biz_login.onEvent(eventId, payload)
     log.Info("biz_login: the login view is open")
     biz_voice.start()
     biz_subpack.start()
+    if biz_text then biz_text.onLoginOpened(ui, VIEW) end
     if game_settings.autoplay then
       -- A run without a player: schedule the notification and enter at once.
       biz_notice.schedule()

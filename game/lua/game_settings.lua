@@ -18,4 +18,7 @@ game_settings = {
   -- Fetch the optional packages (the login view's map picture among them) in the background once the login
   -- view is open, from the update service's address.
   subpackages = true,
+  -- The safe-area inset in screen pixels from the top edge (stored as the preference "screen_offset" at start;
+  -- nil leaves the stored one).
+  safe_inset = nil,
 }

@@ -29,6 +29,7 @@ require "biz_cutscene"
 require "biz_signpost"
 require "biz_report"
 require "biz_scene"
+require "biz_text"
 
 function main()
   log.Info("main: the sample game is running (package type " .. tostring(GlobalPath.package_type)

@@ -56,6 +56,7 @@ public class CLogin : Component
         CBattleManager.g_instance = null;
         CPlayerStep.g_instance = null;
         CSoundsManager.g_instance = null;
+        CBadWordChecker.g_instance = null;
         QorvSDKCallback.g_instance = null;
         CEfxManager.g_instance = null;
         CSceneManager.g_instance = null;

@@ -31,6 +31,10 @@ public sealed class SampleGameAssetsTests : IDisposable
             File.Copy(file, Path.Combine(_w.Package, Path.GetFileName(file)));
         foreach (string script in Directory.GetFiles(Path.Combine(game, "lua"), "*.lua"))
             _w.WriteScript(Path.GetFileNameWithoutExtension(script), File.ReadAllText(script));
+        // the packaged word list that the login view loads
+        string words = Path.Combine("Resources", "luaScript", "public", "txt_BadWord.txt");
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(_w.Package, words))!);
+        File.Copy(Path.Combine(game, "package", words), Path.Combine(_w.Package, words));
         Assert.Equal(0, Bundler.BundleCommand.Run([Path.Combine(game, "assets"), Path.Combine(_w.Package, "assets")]));
 
         _w.Boot();

@@ -42,6 +42,8 @@ public sealed partial class UITextPrinter
     public bool skipSymbolGeometry;
 
     private readonly TextMarkup.State mState = new();
+    // Set while PrintSymbols runs: only the symbols' quads are written.
+    private bool mSymbolsOnly;
 
     /// <summary>One glyph placed relative to the pen at the top of its line (y downwards).</summary>
     internal struct Glyph
@@ -187,8 +189,9 @@ public sealed partial class UITextPrinter
 
     private BMSymbol? MatchSymbol(string text, int offset)
     {
-        if (symbolStyle == SymbolStyle.None) return null;
+        // a symbol source of the label's own answers whatever the font's symbol setting
         if (symbolSource != null) return symbolSource(text, offset);
+        if (symbolStyle == SymbolStyle.None) return null;
         return bitmapFont != null ? bitmapFont!.MatchSymbol(text, offset, text.Length) : null;
     }
 
@@ -388,13 +391,13 @@ public sealed partial class UITextPrinter
             if (sym != null)
             {
                 float s = SymbolScale();
-                if (!skipSymbolGeometry)
+                if (mSymbolsOnly || !skipSymbolGeometry)
                 {
                     float x0 = x + sym.offsetX * s, x1 = x0 + sym.width * s;
                     float top = lineTop - sym.offsetY * s;
                     float y0 = top - sym.height * s;
                     var uv = sym.uvRect;
-                    var sc = symbolStyle == SymbolStyle.Colored ? color : new Color(1f, 1f, 1f, color.a);
+                    var sc = mSymbolsOnly ? Color.white : symbolStyle == SymbolStyle.Colored ? color : new Color(1f, 1f, 1f, color.a);
                     AddQuad(verts, uvs, cols, x0, y0, x1, top, new Vector2(uv.xMin, uv.yMin), new Vector2(uv.xMin, uv.yMax),
                         new Vector2(uv.xMax, uv.yMax), new Vector2(uv.xMax, uv.yMin), sc, 0f);
                 }
@@ -405,7 +408,7 @@ public sealed partial class UITextPrinter
             }
 
             if (!GetGlyph(ch, prev, mState.bold, mState.italic, mState.sub, out var g)) continue;
-            if (g.drawable && ch != ' ')
+            if (g.drawable && ch != ' ' && !mSymbolsOnly)
             {
                 float skew = fauxStyles && mState.italic ? (g.y1 - g.y0) * 0.2f : 0f;
                 AddQuad(verts, uvs, cols, x + g.x0, lineTop - g.y1, x + g.x1, lineTop - g.y0, g.uvBL, g.uvTL, g.uvTR, g.uvBR, color, skew);
@@ -417,6 +420,15 @@ public sealed partial class UITextPrinter
         }
         FlushLines(ref underlineStart, ref strikeStart, x, lineTop, hasDash, dashUV, verts, uvs, cols);
         AlignLine(verts, lineVertStart, x - spacingX);
+    }
+
+    /// <summary>Prints only the symbols' quads, white, where <see cref="Print"/> places them among the text
+    /// (for a layer that draws the symbols over a text printed with <see cref="skipSymbolGeometry"/>).</summary>
+    public void PrintSymbols(string? text, List<Vector3> verts, List<Vector2> uvs, List<Color> cols)
+    {
+        mSymbolsOnly = true;
+        try { Print(text, verts, uvs, cols); }
+        finally { mSymbolsOnly = false; }
     }
 
     /// <summary>The colour of the next character: the tint, or the innermost markup colour tinted by it.</summary>
@@ -442,7 +454,7 @@ public sealed partial class UITextPrinter
         if (start < 0f) return;
         float x0 = start, x1 = x - spacingX;
         start = -1f;
-        if (!hasDash || x1 <= x0) return;
+        if (!hasDash || x1 <= x0 || mSymbolsOnly) return;
         float thickness = Math.Max(1f, Mathf.Round(fontSize / 16f));
         float baseline = lineTop - Baseline();
         float yMid = strike ? baseline + fontSize * 0.3f : baseline - Math.Max(1f, fontSize * 0.08f);

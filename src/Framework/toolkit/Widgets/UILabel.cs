@@ -268,6 +268,9 @@ public partial class UILabel : UIWidget
     /// <summary>Called at the start of every full processing of the text.</summary>
     partial void OnProcessingText();
 
+    /// <summary>Called at the end of every full processing of the text, once the printed text and its size are known.</summary>
+    partial void OnTextProcessed();
+
     /// <summary>Called after the printer took this label's settings.</summary>
     partial void OnPrinterPrepared(UITextPrinter printer);
 
@@ -317,6 +320,12 @@ public partial class UILabel : UIWidget
 
     /// <summary>Wraps and measures the text under the overflow rule (sizing the label for the resize rules).</summary>
     public void ProcessText()
+    {
+        ProcessTextOnly();
+        OnTextProcessed();
+    }
+
+    private void ProcessTextOnly()
     {
         mShouldBeProcessed = false;
         OnProcessingText();
