@@ -11,6 +11,7 @@ function CombatController.onUpdate(deltaTime)
   if biz_people then biz_people.update(deltaTime) end
   if biz_spell then biz_spell.update(deltaTime) end
   if biz_move then biz_move.update(deltaTime) end
+  if biz_anim then biz_anim.update() end
   if c.frames == 1 or c.frames % 600 == 0 then
     log.Info("CombatController.onUpdate: frame " .. c.frames .. ", delta " .. string.format("%.4f", deltaTime))
   end

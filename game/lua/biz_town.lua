@@ -63,6 +63,7 @@ local function onReady()
   biz_town.findPath("pt_gate", "pt_terrace")
   biz_people.start()
   biz_spell.onTownReady()
+  biz_anim.onTownReady()
 end
 
 -- Loads the town after some frames (so that what the login answered shows first).

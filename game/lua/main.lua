@@ -19,6 +19,7 @@ require "biz_spell"
 require "biz_move"
 require "biz_subpack"
 require "biz_relogin"
+require "biz_anim"
 
 function main()
   log.Info("main: the sample game is running (package type " .. tostring(GlobalPath.package_type)
