@@ -66,6 +66,7 @@ local function onReady()
   biz_spell.onTownReady()
   biz_skill.onTownReady()
   biz_plates.onTownReady()
+  biz_anim.onTownReady()
 end
 
 -- Loads the town after some frames (so that what the login answered shows first).

@@ -30,6 +30,7 @@ require "biz_signpost"
 require "biz_report"
 require "biz_scene"
 require "biz_text"
+require "biz_anim"
 
 function main()
   log.Info("main: the sample game is running (package type " .. tostring(GlobalPath.package_type)

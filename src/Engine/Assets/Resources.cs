@@ -39,6 +39,16 @@ public static class Resources
     /// <summary>Forgets kept resources (their objects stay as they are); the next load reads the files again.</summary>
     public static void ClearCache() => Cache.Clear();
 
+    /// <summary>Lets go of the kept resources: the engine counts no references, so every one is forgotten (objects in
+    /// use stay as they are) and the next load reads its file again. Done at once.</summary>
+    public static AsyncOperation UnloadUnusedAssets()
+    {
+        Cache.Clear();
+        var done = new AsyncOperation();
+        done.Complete();
+        return done;
+    }
+
     private static string KindOf(string file, Type type)
     {
         var ext = Path.GetExtension(file);

@@ -12,6 +12,8 @@ public sealed class TrailRenderer : Renderer
     public float time = 0.5f;
     public float startWidth = 0.3f;
     public float endWidth;
+    /// <summary>Scales both widths.</summary>
+    public float widthMultiplier = 1f;
     public Color startColor = Color.white;
     public Color endColor = new(1f, 1f, 1f, 0f);
     public float minVertexDistance = 0.05f;
@@ -82,7 +84,7 @@ public sealed class TrailRenderer : Renderer
             var side = Vector3.Cross(along, view);
             side = side.sqrMagnitude > 1e-10f ? side.normalized : Vector3.up;
             float f = _count == 1 ? 1f : (float)i / (_count - 1);   // 0 oldest, 1 at the object
-            float half = Mathf.Lerp(endWidth, startWidth, f) * 0.5f;
+            float half = Mathf.Lerp(endWidth, startWidth, f) * widthMultiplier * 0.5f;
             _positions[i * 2] = p - side * half;
             _positions[i * 2 + 1] = p + side * half;
             _uv[i * 2] = new Vector2(f, 0f);

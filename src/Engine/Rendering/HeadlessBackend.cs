@@ -31,9 +31,21 @@ public sealed class HeadlessBackend : IRenderBackend
 
     public void BeginFrame() { }
 
-    public void RenderCameras() => _passes = FramePlanner.PlanCameras();
+    public void RenderCameras()
+    {
+        _passes = FramePlanner.PlanCameras();
+        foreach (var pass in _passes) ImageEffectChain.Run(pass, NoImage);
+    }
 
-    public void RenderCamera(Camera camera) => FramePlanner.PlanCameras(camera);
+    public void RenderCamera(Camera camera)
+    {
+        foreach (var pass in FramePlanner.PlanCameras(camera)) ImageEffectChain.Run(pass, NoImage);
+    }
+
+    // Nothing is drawn, so there is no image to copy; the effects still run on their (empty) textures.
+    private static void NoImage(CameraPass pass, RenderTexture into) { }
+
+    public void Blit(Texture source, RenderTexture? destination, Material? material, int pass, Rect screenViewport) { }
 
     public void BeginImmediate() { }
 

@@ -34,6 +34,11 @@ public interface IRenderBackend
     /// <summary>Draws one camera now, outside the frame order (<see cref="Camera.Render"/>).</summary>
     void RenderCamera(Camera camera);
 
+    /// <summary>Draws <paramref name="source"/> over the whole of <paramref name="destination"/>, or over
+    /// <paramref name="screenViewport"/> of the screen when it is null, through a pass of the material's shader
+    /// (a plain copy without one). Headless nothing is drawn (<see cref="Graphics"/> records it).</summary>
+    void Blit(Texture source, RenderTexture? destination, Material? material, int pass, Rect screenViewport);
+
     /// <summary>Immediate-mode drawing happens between these two calls.</summary>
     void BeginImmediate();
     void EndImmediate();

@@ -81,6 +81,20 @@ public sealed class Material : EngineObject
     public void SetTextureScale(string name, Vector2 value) => _texTransforms[name] = (GetTextureOffset(name), value);
     public Vector2 GetTextureScale(string name) => _texTransforms.TryGetValue(name, out var t) ? t.scale : Vector2.one;
 
+    internal IReadOnlyDictionary<string, float> Floats => _floats;
+    internal IReadOnlyDictionary<string, Vector4> Vectors => _vectors;
+    internal IReadOnlyDictionary<string, Color> Colors => _colors;
+    internal IReadOnlyDictionary<string, Texture?> Textures => _textures;
+
+    internal Dictionary<string, float> FloatsSnapshot() => new(_floats, StringComparer.Ordinal);
+
+    internal Dictionary<string, Texture?> TexturesSnapshot()
+    {
+        var copy = new Dictionary<string, Texture?>(StringComparer.Ordinal);
+        foreach (var kv in _textures) copy[kv.Key] = GetTexture(kv.Key);
+        return copy;
+    }
+
     /// <summary>The colour the surface is tinted with (the shader's tint property).</summary>
     internal Color TintColor => _colors.TryGetValue(_shader.colorProperty, out var c) ? c
         : _shader.colorProperty == "_TintColor" && _colors.TryGetValue("_Color", out var c2) ? c2 : Color.white;

@@ -31,6 +31,14 @@ public sealed class Shader : EngineObject
     /// <summary>The colour property that tints (for example "_Color" or "_TintColor").</summary>
     public string colorProperty { get; }
 
+    /// <summary>Passes of an image-effect shader (<see cref="RegisterImageEffect"/>); 1 for the others.</summary>
+    public int passCount => PassSources.Length == 0 ? 1 : PassSources.Length;
+
+    /// <summary>The fragment programs of an image-effect shader, one per pass (GLSL 330: the source texture is
+    /// "_MainTex", its texel size "_MainTex_TexelSize", the texture coordinate the input "uv", the result
+    /// "finalColor"; the material's floats, vectors, colours and textures are uniforms of their names).</summary>
+    internal string[] PassSources { get; private init; } = Array.Empty<string>();
+
     /// <summary>True when the device can use it (always, for the shaders that exist).</summary>
     public bool isSupported => true;
 
@@ -46,6 +54,17 @@ public sealed class Shader : EngineObject
     {
         EnsureBuiltIns();
         var s = new Shader(name, lit, blend, renderQueue, zWrite ?? blend == BlendMode.Opaque, clipY, colorProperty);
+        ByName[name] = s;
+        return s;
+    }
+
+    /// <summary>Adds (or replaces) a named image-effect shader for <see cref="Graphics.Blit(Texture, RenderTexture?, Material, int)"/>,
+    /// with one fragment program per pass.</summary>
+    public static Shader RegisterImageEffect(string name, params string[] passFragments)
+    {
+        EnsureBuiltIns();
+        if (passFragments is null || passFragments.Length == 0) throw new ArgumentException("an image-effect shader needs a pass", nameof(passFragments));
+        var s = new Shader(name, false, BlendMode.Opaque, RenderQueue.Overlay, false, false, "_Color") { PassSources = (string[])passFragments.Clone() };
         ByName[name] = s;
         return s;
     }

@@ -51,6 +51,19 @@ public class ResourcesTests : IDisposable
         Assert.Same(text, request.asset);
     }
 
+    [Fact]
+    public void UnloadingUnusedAssetsLetsTheNextLoadReadTheFileAgain()
+    {
+        _package.Write("txt/note.txt", "first");
+        var first = Resources.Load<TextAsset>("txt/note")!;
+        _package.Write("txt/note.txt", "second");
+        Assert.Same(first, Resources.Load<TextAsset>("txt/note"));
+        var unload = Resources.UnloadUnusedAssets();
+        Assert.True(unload.isDone);
+        Assert.Equal("second", Resources.Load<TextAsset>("txt/note")!.text);
+        Assert.Equal("first", first.text);
+    }
+
     [Theory]
     [InlineData("../outside", "\"..\" in path")]
     [InlineData("/etc/passwd", "absolute path")]

@@ -146,4 +146,16 @@ public class ParticleSystemTests
         Assert.Equal(0, trail.positionCount);
         Assert.Null(trail.GetRenderMesh());
     }
+
+    [Fact]
+    public void A_trails_width_multiplier_scales_its_ribbon()
+    {
+        var go = new GameObject("t");
+        var trail = go.AddComponent<TrailRenderer>();
+        trail.startWidth = trail.endWidth = 0.5f;
+        trail.widthMultiplier = 3f;
+        for (int i = 0; i < 3; i++) { go.transform.position = new Vector3(i, 0, 0); EngineLoop.Step(1, 0.1f); }
+        var v = trail.GetRenderMesh()!.vertices;
+        Assert.Equal(1.5f, Vector3.Distance(v[0], v[1]), 4);
+    }
 }

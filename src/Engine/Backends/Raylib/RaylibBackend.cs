@@ -15,6 +15,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend
     private RaylibGpu? _gpu;
     private RaylibSceneRenderer? _scene;
     private RaylibUiRenderer? _ui;
+    private RaylibBlitter? _blitter;
     private List<CameraPass> _passes = new();
     private readonly List<string> _screenshots = new();
     private readonly List<WindowEvent> _windowEvents = new();
@@ -65,6 +66,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         _gpu = new RaylibGpu();
         _scene = new RaylibSceneRenderer(_gpu);
         _ui = new RaylibUiRenderer(_gpu);
+        _blitter = new RaylibBlitter(_gpu);
         string? noEvents = RaylibWindowEvents.Install((nint)Raylib.GetWindowHandle());
         if (noEvents is not null)
             Log.Warning("window input is read once a frame, so a press and release between two frames is missed: " + noEvents);
@@ -137,6 +139,13 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         _scene.Draw(pass.Scene);
         if (pass.Target is not null) _scene.Draw(pass.Overlay);
         _scene.EndPass(pass, w, h);
+        ImageEffectChain.Run(pass, _blitter!.CopyImage);
+    }
+
+    public void Blit(Texture source, RenderTexture? destination, Material? material, int pass, Rect screenViewport)
+    {
+        if (!_open) return;
+        _blitter!.Blit(source, destination, material, pass, screenViewport, ScreenWidth, ScreenHeight);
     }
 
     public void RenderCamera(Camera camera)

@@ -14,6 +14,8 @@ public partial class UIAtlas : Component
     /// <summary>Called after <see cref="MarkAsChanged"/> (the sprite list or texture changed).</summary>
     [NonSerialized] public OnAtlasChanged? onChange;
 
+    [NonSerialized] private Material? mMaterial;
+
     [NonSerialized] private readonly Dictionary<string, int> mIndex = new(StringComparer.Ordinal);
     [NonSerialized] private int mIndexedCount = -1;
 
@@ -26,6 +28,20 @@ public partial class UIAtlas : Component
             mTexture = value;
             MarkAsChanged();
         }
+    }
+
+    /// <summary>The material sprites of this atlas draw with outside the UI (transparent, the atlas texture), made on
+    /// first use and kept with the atlas; setting it replaces it.</summary>
+    public Material? spriteMaterial
+    {
+        get
+        {
+            if (mMaterial is not null && !EngineObject.IsAlive(mMaterial)) mMaterial = null;
+            if (mMaterial is null) mMaterial = new Material(Shader.Find("Unlit/Transparent Colored")) { name = name };
+            if (!ReferenceEquals(mMaterial.mainTexture, mTexture)) mMaterial.mainTexture = mTexture;
+            return mMaterial;
+        }
+        set => mMaterial = value;
     }
 
     /// <summary>The sprites, in atlas order.</summary>
