@@ -6,7 +6,7 @@ local log = Vandle.LogUtil
 biz_anim = biz_anim or {}
 
 local WATER, FLAG = "efx_water", "efx_flag"
-local WATER_AT, FLAG_AT = Vector3(10.5, 0.55, 19.5), Vector3(25, 3.0, 17)
+local WATER_AT, FLAG_AT = Vector3(10.5, 0.55, 19.5), Vector3(12, 3.0, 25)
 -- Seconds after the town is ready when the water's offset and the flag's sprite are logged.
 local REPORTS = { 1.0, 3.0 }
 local RIPPLE_REPORT = 0.35

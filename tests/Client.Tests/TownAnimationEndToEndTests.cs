@@ -1,7 +1,7 @@
 namespace Client.Tests;
 
 /// <summary>The town's moving pictures in the window: the pond's water scrolls and the flag's flipbook turns between
-/// two screenshots, and W sends a water ripple over the screen that brightens a ring of the sky.</summary>
+/// two screenshots, and W sends a water ripple over the screen that brightens a ring of what the camera drew.</summary>
 public sealed class TownAnimationEndToEndTests : IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("client-anim-e2e-").FullName;
@@ -13,12 +13,28 @@ public sealed class TownAnimationEndToEndTests : IDisposable
         try { Directory.Delete(_root, recursive: true); } catch (IOException) { }
     }
 
-    // The pond's waves: blues with little red. The sky is (115, 173, 235); the ripple's ring lifts it to about (144, 216, 255).
+    // The pond's waves: blues with little red. The sky box's top is of the same kind, but the pond lies in the lower
+    // half of the view and the sky above it.
     private static bool Water((byte r, byte g, byte b) p) => p.r < 90 && p.b > 150 && p.g < 190;
-    private static bool LitSky((byte r, byte g, byte b) p) => p.r is >= 128 and <= 165 && p.g is >= 195 and <= 235 && p.b >= 250;
 
-    // The flag's four frames, each in one colour.
-    private static readonly (int r, int g, int b)[] FlagColours = [(235, 40, 200), (60, 230, 30), (255, 150, 0), (0, 210, 210)];
+    // Blue things (the sky, the pond) that the ripple's ring lights: brighter in every channel in the later shot.
+    private static int Brightened(Screenshot earlier, Screenshot later)
+    {
+        int n = 0;
+        for (int y = 0; y < earlier.Height; y++)
+            for (int x = 0; x < earlier.Width; x++)
+            {
+                var p = earlier.FromTop(x, y);
+                var q = later.FromTop(x, y);
+                bool blue = p.b > p.r + 80 && p.b > p.g + 40;
+                if (blue && q.r >= p.r + 15 && q.g >= p.g + 15 && q.b >= p.b + 15) n++;
+            }
+        return n;
+    }
+
+    // The flag's four frames, each in one colour (none of them a colour that other tests look for: the hit numbers,
+    // the heals, the criticals, the signpost's board).
+    private static readonly (int r, int g, int b)[] FlagColours = [(240, 220, 40), (240, 120, 110), (255, 150, 0), (0, 210, 210)];
 
     private static int FlagFrame(Screenshot shot)
     {
@@ -26,12 +42,12 @@ public sealed class TownAnimationEndToEndTests : IDisposable
         return Array.IndexOf(counts, counts.Max());
     }
 
-    // Mean difference of green over the pixels that are water in both screenshots.
+    // Mean difference of green over the pixels of the lower half that are water in both screenshots.
     private static (double mean, int count) WaterChange(Screenshot a, Screenshot b)
     {
         long sum = 0;
         int n = 0;
-        for (int y = 0; y < a.Height; y++)
+        for (int y = a.Height / 2; y < a.Height; y++)
             for (int x = 0; x < a.Width; x++)
             {
                 var p = a.FromTop(x, y);
@@ -77,11 +93,11 @@ public sealed class TownAnimationEndToEndTests : IDisposable
 
         var (change, waterPixels) = WaterChange(a, b);
         Assert.True(waterPixels > 2000, "water pixels in both shots: " + waterPixels);
-        Assert.True(change > 15, "the water's green changed by " + change.ToString("F1") + " on average");
+        Assert.True(change > 15, "the water's green changed by " + change.ToString("F1") + " on average (" + report1 + " / " + report2 + ")");
         Assert.NotEqual(FlagFrame(a), FlagFrame(b));
 
-        int litBefore = on.CountFromTop(LitSky), litAfter = spread.CountFromTop(LitSky);
-        Assert.True(litBefore < 50 && litAfter > 2000, "lit sky pixels: " + litBefore + " as the ripple starts, " + litAfter + " as it spreads");
+        int litBefore = Brightened(b, on), litAfter = Brightened(on, spread);
+        Assert.True(litBefore < 2000 && litAfter > 10000, "lit blue pixels: " + litBefore + " as the ripple starts, " + litAfter + " as it spreads");
     }
 
     private static string Offset(string line) => line[(line.IndexOf("water offset ", StringComparison.Ordinal) + 13)..].Split(',')[0];

@@ -38,7 +38,7 @@ public sealed class TownReportEndToEndTests : IDisposable
             .Select(m => (I(m.Groups[2]), I(m.Groups[3]), I(m.Groups[4]), m.Groups[5].Success)).ToList();
 
     // The grid view's walkable tiles (unlit, so their colour shows as it is).
-    private static bool Walkable((byte r, byte g, byte b) p) => Screenshot.Near(p, 60, 220, 90, 24);
+    private static bool Walkable((byte r, byte g, byte b) p) => Screenshot.Near(p, 60, 220, 90, 10);
 
     [Fact]
     public void The_town_shows_its_scene_components_walking_reports_the_position_to_the_server_and_G_shows_the_walk_grid()
