@@ -71,6 +71,7 @@ public static class LuaRegistrationList
         LuaClassEntry.Of<FXController>(),
         LuaClassEntry.Of<EfxOrder>(),
         LuaClassEntry.Of<EffectMoveData>(),
+        LuaClassEntry.Of<CEfxOnUISet>(),
         LuaClassEntry.Of<CMeshFilterUVOffset>(),
         LuaClassEntry.Of<CMeshRenderAnimation>(),
         LuaClassEntry.Of<WaterWaveEffect>(),
