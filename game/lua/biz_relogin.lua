@@ -15,6 +15,7 @@ function biz_relogin.back()
   biz_subpack.stop()
   biz_diag.stop()
   biz_draw.stop()
+  biz_uifx.stop()
   -- The new start-up goes straight to the game: the SDK has started and the update check ran in this run.
   GlobalPath.isReLogin = true
   ReturnToLogin.Begin()

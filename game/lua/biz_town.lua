@@ -53,6 +53,7 @@ local function onReady()
   slider():CloseLoadSliderUI()
   CMonUIManager.getInstance():destoryUI("ui_login", "", "")
   if biz_draw then biz_draw.close() end
+  if biz_uifx then biz_uifx.leave() end
   CSceneManager.getInstance():InitGrid()
   CAPathGrid.getInstance():InitGrid()
   placeCamera()

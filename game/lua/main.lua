@@ -31,6 +31,7 @@ require "biz_report"
 require "biz_scene"
 require "biz_text"
 require "biz_anim"
+require "biz_uifx"
 
 function main()
   log.Info("main: the sample game is running (package type " .. tostring(GlobalPath.package_type)
@@ -39,6 +40,7 @@ function main()
   game_net.start()
   require("biz_login").start()
   biz_draw.start()
+  biz_uifx.start()
   biz_diag.start()
 end
 
@@ -47,6 +49,7 @@ function HandleEvent(eventId, payload)
   if biz_diag.onEvent(eventId, payload) then return end
   if biz_bag.onEvent(eventId, payload) or biz_skill.onEvent(eventId, payload) then return end
   if biz_draw.onEvent(eventId, payload) then return end
+  if biz_uifx.onEvent(eventId, payload) then return end
   log.Info("HandleEvent: " .. tostring(eventId) .. " " .. tostring(payload))
   biz_spell.onEvent(eventId, payload)
   battle_aoi.onEvent(eventId, payload)
