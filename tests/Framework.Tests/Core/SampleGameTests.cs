@@ -55,7 +55,7 @@ public sealed class SampleGameTests : IDisposable
         Assert.Contains(_w.Texts(LogType.Info), t => t.StartsWith("biz_diag: clock, ping and debug key scheduled", StringComparison.Ordinal));
         GameProfiler profiler = GameProfiler.Instance!;
         Assert.False(profiler.isOpenGUI);
-        Assert.Equal((1, 2), TimeManager.Instance!.Count); // the key check each frame; the clock and the ping each second and five
+        Assert.Equal((2, 2), TimeManager.Instance!.Count); // the key checks each frame (debug key, effect view); the clock and the ping each second and five
 
         keys.PressKey(KeyCode.F3);
         EngineLoop.Step();
