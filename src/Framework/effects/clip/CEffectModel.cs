@@ -73,7 +73,7 @@ public class CEffectModel : Component
     }
 
     // Sets the model up for the screen and hangs it under the preview object.
-    private void BuildModel()
+    internal void BuildModel()
     {
         var model = avatarModel;
         if (model == null) return;
