@@ -139,6 +139,21 @@ public sealed class ParticleClippingTests : IDisposable
     }
 
     [Fact]
+    public void ClipParticle_made_before_its_view_is_hung_under_the_root_finds_the_root_at_its_first_start()
+    {
+        var go = new GameObject("view panel");
+        var panel = go.AddComponent<UIPanel>();
+        panel.clipping = UIDrawCall.Clipping.SoftClip;
+        panel.baseClipRegion = new Vector4(0f, 0f, 400f, 300f);
+        go.AddComponent<ClipParticle>();
+        var r = Quad(go, "add", "Particles/Additive_Clip");
+        go.transform.SetParent(_w.Container("Container_Main").transform, false);
+        _w.Step(3);
+        Assert.Equal(150f / 360f, r.sharedMaterial!.GetFloat("_MaxY"), 4);
+        Assert.Empty(_w.Errors);
+    }
+
+    [Fact]
     public void Particles_of_an_effect_in_a_clipped_panel_are_drawn_only_where_the_panel_shows()
     {
         var panel = Panel(Vector3.zero);

@@ -15,15 +15,19 @@ public class ClipParticle : Component
     [LuaHide] [NonSerialized] public UIPanel? _panel;
     [LuaHide] [NonSerialized] public Transform? _uiroot;
 
-    protected override void Awake()
+    protected override void Awake() => FindReferences();
+
+    private void FindReferences()
     {
         _panel = GetComponent<UIPanel>();
         var root = GetComponentInParent<UIRoot>();
         _uiroot = root != null ? root.transform : null;
     }
 
+    // A view is made before it is hung under the UI root, so a root missing at creation is looked for once more.
     protected override void Start()
     {
+        if (_uiroot == null || _panel == null) FindReferences();
         if (_uiroot == null || _panel == null)
             Log.Error("ClipParticle on \"" + gameObject.name + "\": " + (_uiroot == null ? "no UI root above it" : "no panel on its object") + "; the clip range is not kept");
     }
