@@ -32,6 +32,7 @@ require "biz_scene"
 require "biz_text"
 require "biz_anim"
 require "biz_uifx"
+require "biz_fxclip"
 
 function main()
   log.Info("main: the sample game is running (package type " .. tostring(GlobalPath.package_type)

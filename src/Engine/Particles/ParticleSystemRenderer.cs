@@ -1,10 +1,13 @@
 namespace Engine;
 
 /// <summary>
-/// Draws the live particles of the <see cref="ParticleSystem"/> on the same object as camera-facing quads (faced
-/// to the main camera), coloured per particle and cut from a texture sheet when the system has one. The quads are
+/// Draws the live particles of the <see cref="ParticleSystem"/> on the same object as camera-facing quads, coloured
+/// per particle and cut from a texture sheet when the system has one. The quads face the main camera, or, when the
+/// main camera does not show the object's layer (particles in a UI screen), the first camera that does. The quads are
 /// written in world space into arrays sized once to the system's maximum, so drawing allocates nothing per frame.
-/// Its material decides blending (additive or alpha-blended particle shaders) and render queue.
+/// Its material decides blending (additive or alpha-blended particle shaders) and render queue. With a height-clipping
+/// shader (<see cref="Shader.clipY"/>) a particle whose quad lies wholly outside the material's "_MinY".."_MaxY" is
+/// left out of the mesh (<see cref="clippedParticleCount"/>); what lies partly outside is cut where it is drawn.
 /// </summary>
 public sealed class ParticleSystemRenderer : Renderer
 {
@@ -16,17 +19,45 @@ public sealed class ParticleSystemRenderer : Renderer
     private int[] _triangles = Array.Empty<int>();
     private int _builtFrame = -1;
     private int _builtCount = -1;
+    private int _builtFor = -1;
 
-    /// <summary>The quads drawn in the last build (one per live particle).</summary>
+    /// <summary>The quads drawn in the last build (one per live particle not clipped away).</summary>
     public int drawnParticleCount { get; private set; }
+
+    /// <summary>The live particles the last build left out because they lay wholly outside the clip range.</summary>
+    public int clippedParticleCount { get; private set; }
 
     protected internal override Mesh? GetRenderMesh()
     {
         if (_system is null || !IsAlive(_system)) _system = GetComponent<ParticleSystem>();
         var ps = _system;
-        if (ps is null || ps.particleCount == 0) { drawnParticleCount = 0; return null; }
-        if (_builtFrame != Time.frameCount || _builtCount != ps.particleCount) Build(ps);
-        return _mesh;
+        if (ps is null || ps.particleCount == 0) { drawnParticleCount = 0; clippedParticleCount = 0; return null; }
+        if (_builtFrame != Time.frameCount || _builtFor != ps.particleCount) Build(ps);
+        return drawnParticleCount > 0 ? _mesh : null;
+    }
+
+    /// <summary>The camera the quads turn to: the main camera when it shows this layer, else the first enabled camera
+    /// (in drawing order) that does, else the main camera.</summary>
+    private Camera? FacingCamera()
+    {
+        int bit = 1 << gameObject.layer;
+        var main = Camera.main;
+        if (main is not null && (main.cullingMask & bit) != 0) return main;
+        foreach (var c in Camera.Enabled())
+            if ((c.cullingMask & bit) != 0) return c;
+        return main;
+    }
+
+    /// <summary>The world height range outside which the first material hides what it draws, when it clips.</summary>
+    private bool ClipRange(out float min, out float max)
+    {
+        min = max = 0f;
+        var mats = RawMaterials;
+        var mat = mats.Length > 0 ? mats[0] : null;
+        if (mat is null || !IsAlive(mat) || !mat.shader.clipY) return false;
+        min = mat.GetFloat("_MinY");
+        max = mat.GetFloat("_MaxY");
+        return true;
     }
 
     protected internal override Matrix4x4 GetRenderMatrix() => Matrix4x4.identity;
@@ -34,6 +65,7 @@ public sealed class ParticleSystemRenderer : Renderer
     private void Build(ParticleSystem ps)
     {
         _builtFrame = Time.frameCount;
+        _builtFor = ps.particleCount;
         int cap = Math.Max(ps.maxParticles, ps.particleCount);
         if (_positions.Length != cap * 4)
         {
@@ -45,7 +77,8 @@ public sealed class ParticleSystemRenderer : Renderer
         }
         _mesh ??= new Mesh("particles");
 
-        var cam = Camera.main;
+        var cam = FacingCamera();
+        bool clip = ClipRange(out float clipMin, out float clipMax);
         Vector3 right = cam is not null ? cam.transform.right : Vector3.right;
         Vector3 up = cam is not null ? cam.transform.up : Vector3.up;
         bool local = ps.simulationSpace == ParticleSystemSimulationSpace.Local;
@@ -54,9 +87,9 @@ public sealed class ParticleSystemRenderer : Renderer
         int tiles = ps.textureSheetEnabled ? Math.Max(1, ps.tilesX) * Math.Max(1, ps.tilesY) : 1;
 
         var parts = ps.particles;
-        int n = parts.Length;
+        int n = 0, clipped = 0;
         Vector3 min = new(float.MaxValue, float.MaxValue, float.MaxValue), max = -min;
-        for (int i = 0; i < n; i++)
+        for (int i = 0; i < parts.Length; i++)
         {
             ref readonly var p = ref parts[i];
             Vector3 c = local ? toWorld.MultiplyPoint3x4(p.position) : p.position;
@@ -65,7 +98,13 @@ public sealed class ParticleSystemRenderer : Renderer
             float cs = MathF.Cos(rad), sn = MathF.Sin(rad);
             Vector3 r = (right * cs + up * sn) * half;
             Vector3 u = (up * cs - right * sn) * half;
-            int v = i * 4;
+            if (clip)
+            {
+                float reach = MathF.Abs(r.y) + MathF.Abs(u.y);
+                if (c.y + reach < clipMin || c.y - reach > clipMax) { clipped++; continue; }
+            }
+            int v = n * 4;
+            n++;
             _positions[v] = c - r - u;
             _positions[v + 1] = c - r + u;
             _positions[v + 2] = c + r + u;
@@ -102,10 +141,12 @@ public sealed class ParticleSystemRenderer : Renderer
             }
             _builtCount = n;
         }
+        drawnParticleCount = n;
+        clippedParticleCount = clipped;
+        if (n == 0) return;   // everything clipped away: nothing to draw
         var b = new Bounds();
         b.SetMinMax(min, max);
         _mesh.SetDynamic(_positions, _uv, _colors, _triangles, b);
-        drawnParticleCount = n;
     }
 
     protected internal override void OnDestroy()

@@ -117,6 +117,7 @@ public static class LuaRegistrationList
         LuaClassEntry.Of<CMonGrid>(),
         LuaClassEntry.Of<UISkillButtonSystem>(),
         LuaClassEntry.Of<CDrawLine>(),
+        LuaClassEntry.Of<ParticleClip>(),
         LuaClassEntry.Of<CBadWordChecker>(),
         LuaClassEntry.Of<EmojiProvider>(),
         LuaClassEntry.Of<DefaultEmojiProvider>(),

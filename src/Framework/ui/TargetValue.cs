@@ -31,6 +31,7 @@ public static class TargetValue
         ["UITexture"] = (typeof(UITexture), setUITextureValue),
         ["UIPanel"] = (typeof(UIPanel), setUIPanelValue),
         ["CAvatarModel"] = (typeof(CAvatarModel), setCAvatarModelValue),
+        ["CEffectModel"] = (typeof(CEffectModel), setCEffectModelValue),
     };
 
     /// <summary>The component type of a kind the setter knows, or null for any other name.</summary>
@@ -186,6 +187,16 @@ public static class TargetValue
     // ---- value forms ----
 
     // Text: the value itself must be a string (or none).
+    private static void setCEffectModelValue(Component component, string property, object? value)
+    {
+        var preview = (CEffectModel)component;
+        switch (property)
+        {
+            case "assetName": preview.assetName = AsText(value); break;
+            default: Unknown(component, property, value); break;
+        }
+    }
+
     private static void setCAvatarModelValue(Component component, string property, object? value)
     {
         var preview = (CAvatarModel)component;
