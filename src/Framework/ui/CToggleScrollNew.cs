@@ -14,7 +14,7 @@ public class CToggleScrollNew : Component
 
     public UIScrollView? scrollView;
 
-    /// <summary>This tab's place among the sibling tabs.</summary>
+    /// <summary>This tab's place among the sibling tabs (-1 when its own toggle is off the list, being disabled).</summary>
     [NonSerialized] public int index;
     [NonSerialized] public float ratMin;
     [NonSerialized] public float ratMax;
@@ -50,11 +50,6 @@ public class CToggleScrollNew : Component
                 if (child == transform) index = mToggleScrollList.Count;
                 mToggleScrollList.Add(child.GetComponent<CToggleScrollNew>());
             }
-        }
-        if (index < 0)
-        {
-            index = mToggleScrollList.Count;
-            mToggleScrollList.Add(this);
         }
         int n = mToggleScrollList.Count;
         ratMin = (float)index / n;
