@@ -4,8 +4,8 @@ namespace Framework;
 
 /// <summary>
 /// A rolling number strip: each <see cref="Roll"/> moves the current item of <see cref="itemList"/> to
-/// <see cref="endPos"/> at <see cref="speed"/> units a second (linear), and the move's end advances to the next
-/// item, wrapping at the end of the list.
+/// <see cref="endPos"/> (in the item's parent's space) at <see cref="speed"/> units a second (linear), and the
+/// move's end advances to the next item, wrapping at the end of the list.
 /// </summary>
 public class CNumBerRoll : Component
 {
@@ -26,7 +26,7 @@ public class CNumBerRoll : Component
         _tween.OnUpdate = _ => OnUpdateTween();
         // The end of the move is this component's: it advances the strip.
         _tween.OnComplete = OnComplete;
-        _tween.Start(item, new FlightTween.MoveParams { destination = endPos, speed = speed });
+        _tween.Start(item, new FlightTween.MoveParams { destination = endPos, speed = speed, local = true });
     }
 
     protected override void Update() => _tween.Step(Time.deltaTime);

@@ -47,7 +47,7 @@ public sealed class TimerTests : IDisposable
         Assert.Empty(w.Events);
         w.Step(3);
         Assert.Equal(new[] { "TIME_UP|k1|clock|clock" }, w.Events);
-        Assert.Equal(1, ends.Count);
+        Assert.Single(ends);
         w.Step(30);
         Assert.Single(w.Events);
         Assert.False(timer.IsRunning());

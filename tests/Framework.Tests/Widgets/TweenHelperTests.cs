@@ -92,24 +92,24 @@ public sealed class TweenHelperTests : IDisposable
         var roll = Node("roll").AddComponent<CNumBerRoll>();
         var items = Enumerable.Range(0, 3).Select(i => Node("n" + i).transform).ToList();
         roll.itemList = items;
-        roll.endPos = new Vector3(0f, -1f, 0f);
+        roll.endPos = new Vector3(0f, -1f, 0f);             // in the items' parent's space
         roll.speed = 2f;
-        foreach (var t in items) t.position = Vector3.zero;
+        foreach (var t in items) t.localPosition = Vector3.zero;
 
         for (int round = 0; round < 4; round++)
         {
             int i = round % 3;
             Assert.Equal(i, roll.index);
-            items[i].position = Vector3.zero;
+            items[i].localPosition = Vector3.zero;
             roll.Roll();
             w.Step(15);                                     // 0.25 s at 2 units a second: half way
-            Assert.Equal(-0.5f, items[i].position.y, 2);
+            Assert.Equal(-0.5f, items[i].localPosition.y, 2);
             Assert.Equal(i, roll.index);
             w.Step(16);
-            Assert.Equal(-1f, items[i].position.y, 4);
+            Assert.Equal(-1f, items[i].localPosition.y, 4);
             Assert.Equal((i + 1) % 3, roll.index);          // the end of the move advances the strip
         }
-        Assert.Equal(-1f, items[1].position.y, 4);          // the others stay where their move ended
+        Assert.Equal(-1f, items[1].localPosition.y, 4);          // the others stay where their move ended
     }
 
     [Fact]
