@@ -34,6 +34,7 @@ require "biz_anim"
 require "biz_uifx"
 require "biz_fxclip"
 require "biz_scrollfx"
+require "biz_helpers"
 
 function main()
   log.Info("main: the sample game is running (package type " .. tostring(GlobalPath.package_type)
@@ -53,6 +54,7 @@ function HandleEvent(eventId, payload)
   if biz_draw.onEvent(eventId, payload) then return end
   if biz_uifx.onEvent(eventId, payload) then return end
   if biz_scrollfx.onEvent(eventId, payload) then return end
+  if biz_helpers.onEvent(eventId, payload) then return end
   log.Info("HandleEvent: " .. tostring(eventId) .. " " .. tostring(payload))
   biz_spell.onEvent(eventId, payload)
   battle_aoi.onEvent(eventId, payload)

@@ -22,6 +22,7 @@ public sealed class Font : EngineObject
     private readonly HashSet<GlyphKey> _missing = new();
     private readonly GlyphAtlas? _atlas;
     private Texture2D? _texture;
+    private Material? _material;
     private int _bitmapLineHeight, _bitmapAscent;
 
     /// <summary>Raised after a font's atlas was rebuilt and earlier uvs went stale.</summary>
@@ -62,6 +63,18 @@ public sealed class Font : EngineObject
 
     /// <summary>The texture the glyphs are in.</summary>
     public Texture2D? texture => _texture;
+
+    /// <summary>The material that draws this font's glyphs (the text shader over <see cref="texture"/>), made on first use.</summary>
+    public Material material
+    {
+        get
+        {
+            if (_material is null || !IsAlive(_material))
+                _material = new Material(Shader.Find(Shader.TextShaderName)) { name = name + " material" };
+            _material.mainTexture = _texture;
+            return _material;
+        }
+    }
 
     /// <summary>Line height at <see cref="fontSize"/>.</summary>
     public int lineHeight => GetLineHeight(0);
@@ -305,6 +318,7 @@ public sealed class Font : EngineObject
     protected internal override void ReleaseResources()
     {
         if (dynamic && _texture is not null) DestroyImmediate(_texture);
+        if (_material is not null) DestroyImmediate(_material);
         _glyphs.Clear();
     }
 

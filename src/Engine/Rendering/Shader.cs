@@ -69,6 +69,9 @@ public sealed class Shader : EngineObject
         return s;
     }
 
+    /// <summary>The shader of a font's material: unlit, alpha-blended, tinted by the vertex colours.</summary>
+    public const string TextShaderName = "GUI/Text Shader";
+
     /// <summary>The shader materials get when made without one.</summary>
     public static Shader Default => Find("Standard")!;
 
@@ -84,7 +87,7 @@ public sealed class Shader : EngineObject
             Add(n, false, BlendMode.Opaque, RenderQueue.Geometry);
         Add("Legacy Shaders/Transparent/Diffuse", true, BlendMode.Alpha, RenderQueue.Transparent);
         Add("Transparent/Diffuse", true, BlendMode.Alpha, RenderQueue.Transparent);
-        foreach (var n in new[] { "Unlit/Transparent", "Unlit/Transparent Colored", "Unlit/Premultiplied Colored", "Unlit/Transparent Cutout", "UI/Default", "Sprites/Default" })
+        foreach (var n in new[] { "Unlit/Transparent", "Unlit/Transparent Colored", "Unlit/Premultiplied Colored", "Unlit/Transparent Cutout", "UI/Default", "Sprites/Default", TextShaderName })
             Add(n, false, BlendMode.Alpha, RenderQueue.Transparent);
         foreach (var n in new[] { "Particles/Additive", "Mobile/Particles/Additive" })
         {

@@ -45,6 +45,7 @@ public static class LuaEngineList
         LuaClassEntry.Of<Light>(),
         LuaClassEntry.Of<Renderer>(),
         LuaClassEntry.Of<MeshRenderer>(),
+        LuaClassEntry.Of<TextMesh>(),
         LuaClassEntry.Of<Shader>(),
         LuaClassEntry.Of<Material>(),
         LuaClassEntry.Of<Texture>(),

@@ -19,6 +19,8 @@ public sealed class FlightTween
         public Vector3[]? path;
         public float speed;
         public float delay;
+        /// <summary>The straight move's destination is in the parent's space (the object's local position moves).</summary>
+        public bool local;
     }
 
     private const int Samples = 24;
@@ -41,7 +43,7 @@ public sealed class FlightTween
     {
         _target = target;
         _move = move;
-        _from = target.position;
+        _from = move.local ? target.localPosition : target.position;
         _travelled = 0f;
         _wait = move.delay;
         if (move.path is { Length: 3 } p)
@@ -77,7 +79,9 @@ public sealed class FlightTween
         }
         _travelled += m.speed * dt;
         bool done = _travelled >= _total;
-        _target.position = done ? m.destination : At(_travelled);
+        var at = done ? m.destination : At(_travelled);
+        if (m.local) _target.localPosition = at;
+        else _target.position = at;
         Face();
         OnUpdate?.Invoke(m);
         if (!ReferenceEquals(m, _move) || !done) return;   // restarted from the update

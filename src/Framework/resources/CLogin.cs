@@ -64,6 +64,7 @@ public class CLogin : Component
         CMovePath.g_instance = null;
         COnClick.g_Instance = null;
         CRayCastManager.g_instance = null;
+        CGray.g_instance = null;
         CamCtrl.g_instance = null;
         CByteBufferPool.m_instance = null;
         CSubPackageManager.m_instance = null;
