@@ -1,0 +1,17 @@
+using Engine;
+
+namespace Framework.Skeletal;
+
+/// <summary>A texture that atlas regions are cut from; <see cref="rendererObject"/> is the material that draws it.</summary>
+public sealed class AtlasPage
+{
+    public string name = "";
+    public int width, height;
+    public AtlasFormat format;
+    public TextureWrapMode uWrap = TextureWrapMode.Clamp, vWrap = TextureWrapMode.Clamp;
+
+    /// <summary>The material attachments of this page are drawn with.</summary>
+    public Material? rendererObject;
+
+    public override string ToString() => name;
+}
