@@ -31,6 +31,7 @@ require "biz_report"
 require "biz_scene"
 require "biz_text"
 require "biz_anim"
+require "biz_skeleton"
 
 function main()
   log.Info("main: the sample game is running (package type " .. tostring(GlobalPath.package_type)
