@@ -62,7 +62,6 @@ public sealed class SkeletonEndToEndTests : IDisposable
         s.Client.Expect("biz_skeleton: the wave finished", mark);
         s.Client.Expect("screenshot written: " + third, mark);
         int grey = Count(new Screenshot(third), Grey);
-        foreach (var f in new[] { first, second, third }) File.Copy(f, "/tmp/skel-" + Path.GetFileName(f), true);
 
         string report = $"brown pixels: {before} before J, {Count(a, Brown)} and {Count(b, Brown)} in the two poses, {Moved(a, b)} moved; grey pixels after the skin switch: {grey}\n"
             + string.Join("\n", s.Client.Output.Split('\n').Where(l => l.Contains("biz_skeleton") || l.Contains("[error]")));
