@@ -16,7 +16,7 @@ public partial class SkeletonManager
         var region = CreateRegion(texture);
         attachment.RendererObject = region;
         attachment.SetUVs(0f, 1f, 1f, 0f, false);
-        region.page!.rendererObject = MaterialOf(texture);
+        region.page!.rendererObject = SkeletonAssets.MaterialOf(texture);
         slot.Attachment = attachment;
     }
 
@@ -43,7 +43,7 @@ public partial class SkeletonManager
         };
         Engine.Log.Info("att===" + mesh);
         mesh.UpdateUVs();
-        region.page!.rendererObject = MaterialOf(texture);
+        region.page!.rendererObject = SkeletonAssets.MaterialOf(texture);
         slot.Attachment = mesh;
     }
 
@@ -56,29 +56,8 @@ public partial class SkeletonManager
 
     private static AtlasRegion CreateRegion(Texture texture)
     {
-        var page = new AtlasPage
-        {
-            name = texture.name,
-            width = texture.width,
-            height = texture.height,
-            uWrap = TextureWrapMode.Clamp,
-            vWrap = TextureWrapMode.Clamp,
-            format = AtlasFormat.Alpha,
-        };
-        var region = new AtlasRegion
-        {
-            name = texture.name,
-            page = page,
-            width = texture.width,
-            height = texture.height,
-            originalWidth = texture.width,
-            originalHeight = texture.height,
-            rotate = false,
-        };
+        var region = AtlasRegion.Whole(AtlasPage.Of(texture), texture.name);
         Engine.Log.Error("region===" + region);
         return region;
     }
-
-    private static Material MaterialOf(Texture texture) =>
-        new(SkeletonAssets.Shader) { name = texture.name, mainTexture = texture };
 }

@@ -13,5 +13,16 @@ public sealed class AtlasPage
     /// <summary>The material attachments of this page are drawn with.</summary>
     public Material? rendererObject;
 
+    /// <summary>A page for a whole texture, in the first pixel format and clamped at its edges; no material yet.</summary>
+    public static AtlasPage Of(Texture texture) => new()
+    {
+        name = texture.name,
+        width = texture.width,
+        height = texture.height,
+        format = AtlasFormat.Alpha,
+        uWrap = TextureWrapMode.Clamp,
+        vWrap = TextureWrapMode.Clamp,
+    };
+
     public override string ToString() => name;
 }

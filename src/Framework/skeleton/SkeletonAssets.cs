@@ -28,14 +28,13 @@ public static class SkeletonAssets
     public static Shader Shader => Shader.Find(ShaderName) ?? Shader.Register(ShaderName, false, BlendMode.Alpha, RenderQueue.Transparent);
 
     /// <summary>A page for a whole texture, with a material of the skeleton shader showing it.</summary>
-    public static AtlasPage PageOf(Texture texture) => new()
+    public static AtlasPage PageOf(Texture texture)
     {
-        name = texture.name,
-        width = texture.width,
-        height = texture.height,
-        format = AtlasFormat.Alpha,
-        uWrap = TextureWrapMode.Clamp,
-        vWrap = TextureWrapMode.Clamp,
-        rendererObject = new Material(Shader) { name = texture.name, mainTexture = texture },
-    };
+        var page = AtlasPage.Of(texture);
+        page.rendererObject = MaterialOf(texture);
+        return page;
+    }
+
+    /// <summary>A material of the skeleton shader showing the texture.</summary>
+    public static Material MaterialOf(Texture texture) => new(Shader) { name = texture.name, mainTexture = texture };
 }
