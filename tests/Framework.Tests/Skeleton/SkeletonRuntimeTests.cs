@@ -114,6 +114,28 @@ public sealed class SkeletonRuntimeTests : IDisposable
     }
 
     [Fact]
+    public void EveryTriangleFacesTheFrontForAMirroredBoneAndACounterClockwiseMesh()
+    {
+        var data = Read("""
+        { "bones": [ { "name": "r" }, { "name": "flip", "parent": "r", "scaleX": -1 } ],
+          "slots": [ { "name": "q", "bone": "flip", "attachment": "q" }, { "name": "m", "bone": "r", "attachment": "m" } ],
+          "skins": [ { "name": "default", "attachments": {
+            "q": { "q": { "texture": "t1", "width": 4, "height": 4 } },
+            "m": { "m": { "type": "mesh", "texture": "t1", "vertices": [0, 0, 10, 0, 10, 10], "uvs": [0, 1, 1, 1, 1, 0], "triangles": [0, 1, 2] } } } } ] }
+        """);
+        var mesh = new Mesh();
+        SkeletonMeshBuilder.Fill(mesh, new Framework.Skeletal.Skeleton(data).slots);
+        var v = mesh.vertices;
+        var t = mesh.GetTriangles(0);
+        Assert.Equal(9, t.Length);
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            Vector3 a = v[t[i]], b = v[t[i + 1]], c = v[t[i + 2]];
+            Assert.True((b.x - a.x) * (c.y - a.y) - (c.x - a.x) * (b.y - a.y) < 0f, "triangle " + i / 3 + " is wound counter-clockwise");
+        }
+    }
+
+    [Fact]
     public void TheImporterReadsABundlesSkeletonWithItsTexturesAndTheComponentAnimatesOnTheEngineClock()
     {
         var w = new BundleWriter("sk");
