@@ -22,6 +22,7 @@ function CombatController.onUpdate(deltaTime)
   if biz_fxclip then biz_fxclip.update(deltaTime) end
   if biz_scrollfx then biz_scrollfx.update() end
   if biz_helpers then biz_helpers.update() end
+  if biz_skeleton then biz_skeleton.update() end
   if c.frames == 1 or c.frames % 600 == 0 then
     log.Info("CombatController.onUpdate: frame " .. c.frames .. ", delta " .. string.format("%.4f", deltaTime))
   end

@@ -68,6 +68,7 @@ local function onReady()
   biz_skill.onTownReady()
   biz_plates.onTownReady()
   biz_anim.onTownReady()
+  biz_skeleton.onTownReady()
 end
 
 -- Loads the town after some frames (so that what the login answered shows first).

@@ -35,6 +35,7 @@ require "biz_uifx"
 require "biz_fxclip"
 require "biz_scrollfx"
 require "biz_helpers"
+require "biz_skeleton"
 
 function main()
   log.Info("main: the sample game is running (package type " .. tostring(GlobalPath.package_type)

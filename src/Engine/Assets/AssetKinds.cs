@@ -18,9 +18,11 @@ public static class AssetKinds
     public const string Material = "material";
     /// <summary>A character part: a skinned glTF model (".part" files) whose importer the game registers.</summary>
     public const string AvatarPart = "avapart";
+    /// <summary>A 2D skeleton: a JSON file of bones, slots, skins and animations (".skel" files) whose importer the game registers.</summary>
+    public const string Skeleton = "skeleton";
 
     /// <summary>The kind of a packaged resource file: ".json" templates, ".png"/".jpg"/".jpeg" textures, ".wav"/".ogg"
-    /// sounds, ".gltf"/".glb" meshes, ".part" character parts (skinned glTF), ".mat" materials, ".ttf"/".otf" fonts and ".font" font descriptions, ".mp4"/".webm"/".ogv" videos, anything else text.</summary>
+    /// sounds, ".gltf"/".glb" meshes, ".part" character parts (skinned glTF), ".skel" 2D skeletons, ".mat" materials, ".ttf"/".otf" fonts and ".font" font descriptions, ".mp4"/".webm"/".ogv" videos, anything else text.</summary>
     public static string ForExtension(string extension) => extension.ToLowerInvariant() switch
     {
         ".json" => Template,
@@ -30,6 +32,7 @@ public static class AssetKinds
         ".ttf" or ".otf" or ".font" => Font,
         ".mp4" or ".webm" or ".ogv" => Video,
         ".part" => AvatarPart,
+        ".skel" => Skeleton,
         ".mat" => Material,
         _ => Text,
     };

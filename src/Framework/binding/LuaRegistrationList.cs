@@ -22,6 +22,8 @@ public static class LuaRegistrationList
         LuaClassEntry.Of<CAnimationMotion>(),
         LuaClassEntry.Of<UnitAnimation>(),
         LuaClassEntry.Of<CClipEvent.ClipSata>(),
+        LuaClassEntry.Of<SkeletonManager>(),
+        LuaClassEntry.Of<Framework.Skeletal.SkeletonAnimation>(),
         LuaClassEntry.Of<CBattleManager>(),
         LuaClassEntry.Of<AvatarInfoUI>(),
         LuaClassEntry.Of<BloodSlider>(),
