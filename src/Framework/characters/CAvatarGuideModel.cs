@@ -177,9 +177,12 @@ public partial class CAvatarGuideModel : Component
         var clips = Clips();
         m_curClip = clips == null ? null : clips.GetClip(zClipName);
         if (clips == null || m_curClip == null) return;
+        // A queued play starts the clip from its beginning, also when it is the one playing now.
+        var state = clips[zClipName]!;
+        state.time = 0f;
         clips.PlayQueued(zClipName, QueueMode.PlayNow);
         m_curClipName = zClipName;
-        m_curClipLen = clips[zClipName]!.length;
+        m_curClipLen = state.length;
         m_isLoop = zIsRoop;
         m_curAnimTime = 0f;
         m_isTimingClip = true;
