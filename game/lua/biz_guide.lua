@@ -3,6 +3,7 @@
 -- take its leave: the "die" clip brings the death effect of its side, the guide fades out, and once the effect is over
 -- the view closes and the world camera gets back the layer it left to the view's camera.
 local log = Vandle.LogUtil
+require "biz_view_camera"
 
 biz_guide = biz_guide or { state = "closed" }
 
@@ -25,20 +26,12 @@ local function layerMask() return 1 << LayerMask.NameToLayer("avatarUI") end
 local function hook()
   if biz_guide.hooked then return end
   biz_guide.hooked = true
-  local handle = HandleEvent
-  HandleEvent = function(eventId, payload)
-    if not biz_guide.onEvent(eventId, payload) and handle then handle(eventId, payload) end
-  end
+  biz_view_camera.answerFirst(function(eventId, payload) return biz_guide.onEvent(eventId, payload) end)
 end
 
 -- The view's camera stands in front of the guide's object, framing the character's height.
 local function placeCamera(cam, holder)
-  local p, s = holder.transform.position, holder.transform.lossyScale.y
-  local h = CHARACTER_HEIGHT * s
-  local d = (h / FILL / 2) / math.tan(math.rad(FIELD_OF_VIEW / 2))
-  cam.fieldOfView = FIELD_OF_VIEW
-  cam.transform.position = Vector3(p.x, p.y + h / 2, p.z - d)
-  cam.transform:LookAt(Vector3(p.x, p.y + h / 2, p.z))
+  biz_view_camera.frame(cam, holder, FIELD_OF_VIEW, CHARACTER_HEIGHT, FILL)
 end
 
 local function show()

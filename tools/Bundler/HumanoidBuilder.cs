@@ -42,33 +42,29 @@ public static class HumanoidBuilder
         new("Bip001 R Calf", 13, 0, -0.45f, 0),
     ];
 
-    // The full biped chain: the same bones at the same indices (so boxes and clips keep their bones), with the joints
-    // of the long chain added after them at zero offsets.
-    private static readonly Bone[] BipedBones =
-    [
-        new("Bip001", -1, 0, 0.95f, 0),
-        new("Bip001 Spine1", 16, 0, 0.2f, 0),
-        new("Bip001 Head", 17, 0, 0.5f, 0),
-        new("bp_head", 2, 0, 0.45f, 0),
-        new("Bip001 L UpperArm", 18, 0.28f, 0.45f, 0),
-        new("Bip001 L Hand", 19, 0, -0.55f, 0),
-        new("Bone_leftWP", 5, 0, -0.08f, 0),
-        new("Bip001 R UpperArm", 20, -0.28f, 0.45f, 0),
-        new("Bip001 R Hand", 21, 0, -0.55f, 0),
-        new("Bone_jian", 8, 0, -0.08f, 0),
-        new("bp_hit", 1, 0, 0.2f, 0),
-        new("Bip001 L Thigh", 0, 0.11f, -0.05f, 0),
-        new("Bip001 L Calf", 11, 0, -0.45f, 0),
-        new("Bip001 R Thigh", 0, -0.11f, -0.05f, 0),
-        new("Bip001 R Calf", 13, 0, -0.45f, 0),
-        new("Bip001 Pelvis", 0, 0, 0, 0),
-        new("Bip001 Spine", 15, 0, 0, 0),
-        new("Bip001 Neck", 1, 0, 0, 0),
-        new("Bip001 L Clavicle", 17, 0, 0, 0),
-        new("Bip001 L Forearm", 4, 0, 0, 0),
-        new("Bip001 R Clavicle", 17, 0, 0, 0),
-        new("Bip001 R Forearm", 7, 0, 0, 0),
-    ];
+    // The full biped chain: the same bones at the same indices (so boxes and clips keep their bones), hung below the
+    // joints of the long chain, which are added after them at zero offsets.
+    private static readonly Bone[] BipedBones = Biped();
+
+    private static Bone[] Biped()
+    {
+        Bone[] added =
+        [
+            new("Bip001 Pelvis", 0, 0, 0, 0),
+            new("Bip001 Spine", 15, 0, 0, 0),
+            new("Bip001 Neck", 1, 0, 0, 0),
+            new("Bip001 L Clavicle", 17, 0, 0, 0),
+            new("Bip001 L Forearm", 4, 0, 0, 0),
+            new("Bip001 R Clavicle", 17, 0, 0, 0),
+            new("Bip001 R Forearm", 7, 0, 0, 0),
+        ];
+        var parents = new Dictionary<string, int>(StringComparer.Ordinal)
+        {
+            ["Bip001 Spine1"] = 16, ["Bip001 Head"] = 17, ["Bip001 L UpperArm"] = 18, ["Bip001 L Hand"] = 19,
+            ["Bip001 R UpperArm"] = 20, ["Bip001 R Hand"] = 21,
+        };
+        return [.. Bones.Select(b => parents.TryGetValue(b.Name, out int p) ? b with { Parent = p } : b), .. added];
+    }
 
     private sealed record Box(int Bone, float Cx, float Cy, float Cz, float Sx, float Sy, float Sz, string Colour);
 

@@ -112,8 +112,9 @@ public sealed class GuidePreviewTests : IDisposable
         // Two builds in a row: the hand effects asked for by the first one are not kept.
         guide.assetName = "";
         guide.assetName = "";
+        _w.StepUntil(() => Named(CAvatarGuideModel.HandEffectName).Length >= 2);
         LoadsDone();
-        _w.Step(3);
+        _w.Step(10);
 
         var model = Assert.Single(Named("ui_avatar"));
         // The first model was gone by the time its event was delivered.
