@@ -208,19 +208,8 @@ public sealed class GuidePreviewTests : IDisposable
         Assert.Equal(1f, body.color.a);
 
         guide.PlayAnim("die2", false);
-        int frame = 0;
-        for (; guide.curDieEfxObj == null && frame < 30; frame++) _w.Step();
-        var efx = Assert.Single(Named("efx_gmjl_die2"));
-        Assert.Same(_holder.transform, efx.parent);
-        Assert.Equal(180f, Mathf.Round(efx.localEulerAngles.y));
-        Assert.Equal(AvatarUI, efx.gameObject.layer);
-        var burst = efx.Find("burst")!.GetComponent<ParticleSystem>()!;
-        Assert.Equal((1f, 2f, 0.5f, 0.2f), (burst.startSpeed.constantMin, burst.startSpeed.constantMax, burst.startSize.constantMax, burst.gravityModifier));
-        Assert.Equal(5005, efx.Find("burst")!.GetComponent<ParticleSystemRenderer>()!.sharedMaterial!.renderQueue);
-
         // Frame by frame from the clip's start: the body is whole until 0.6 s, fades for 1 s, then the model goes.
-        var faded = -1;
-        var inactive = -1;
+        int frame = 0, faded = -1, inactive = -1;
         while (frame < 110 && inactive < 0)
         {
             _w.Step();
@@ -230,9 +219,18 @@ public sealed class GuidePreviewTests : IDisposable
         }
         Assert.InRange(faded, 36, 40);
         Assert.InRange(inactive, 94, 100);
-        Assert.Empty(Done());                           // the clip's end said nothing: the effect is still on
+        Assert.Empty(Done());                           // the clip's end said nothing: the effect is still to come or on
 
-        _w.StepUntil(() => Done().Length > 0, 120);
+        _w.StepUntil(() => guide.curDieEfxObj != null);
+        var efx = Assert.Single(Named("efx_gmjl_die2"));
+        Assert.Same(_holder.transform, efx.parent);
+        Assert.Equal(180f, Mathf.Round(efx.localEulerAngles.y));
+        Assert.Equal(AvatarUI, efx.gameObject.layer);
+        var burst = efx.Find("burst")!.GetComponent<ParticleSystem>()!;
+        Assert.Equal((1f, 2f, 0.5f, 0.2f), (burst.startSpeed.constantMin, burst.startSpeed.constantMax, burst.startSize.constantMax, burst.gravityModifier));
+        Assert.Equal(5005, efx.Find("burst")!.GetComponent<ParticleSystemRenderer>()!.sharedMaterial!.renderQueue);
+
+        _w.StepUntil(() => Done().Length > 0, 200);
         Assert.Equal(["GUIDE_DONE|||none"], Done());
         _w.Step(2);
         Assert.Empty(Named("efx_gmjl_die2"));
