@@ -14,6 +14,7 @@ function CombatController.onUpdate(deltaTime)
   if biz_move then biz_move.update(deltaTime) end
   if biz_bag then biz_bag.update(deltaTime) end
   if biz_preview then biz_preview.update(deltaTime) end
+  if biz_guide then biz_guide.update(deltaTime) end
   if biz_cutscene then biz_cutscene.update(deltaTime) end
   if biz_signpost then biz_signpost.update(deltaTime) end
   if biz_report then biz_report.update() end

@@ -3,6 +3,7 @@
 -- close button closes it. The copy of the character hangs below the view's preview object (CAvatarModel) on the
 -- layer "avatarUI", which only the preview's camera draws while the view is open.
 local log = Vandle.LogUtil
+require "biz_view_camera"
 
 biz_preview = biz_preview or { state = "closed" }
 
@@ -24,22 +25,14 @@ local function layerMask() return 1 << LayerMask.NameToLayer("avatarUI") end
 local function hook()
   if biz_preview.hooked then return end
   biz_preview.hooked = true
-  local handle = HandleEvent
-  HandleEvent = function(eventId, payload)
-    if not biz_preview.onEvent(eventId, payload) and handle then handle(eventId, payload) end
-  end
+  biz_view_camera.answerFirst(function(eventId, payload) return biz_preview.onEvent(eventId, payload) end)
 end
 
 local function model() return biz_preview.holder and biz_preview.holder.transform:Find("ui_avatar") end
 
 -- The preview camera stands in front of the preview object, framing the character's height.
 local function placeCamera(cam, holder)
-  local p, s = holder.transform.position, holder.transform.lossyScale.y
-  local h = CHARACTER_HEIGHT * s
-  local d = (h / FILL / 2) / math.tan(math.rad(FIELD_OF_VIEW / 2))
-  cam.fieldOfView = FIELD_OF_VIEW
-  cam.transform.position = Vector3(p.x, p.y + h / 2, p.z - d)
-  cam.transform:LookAt(Vector3(p.x, p.y + h / 2, p.z))
+  biz_view_camera.frame(cam, holder, FIELD_OF_VIEW, CHARACTER_HEIGHT, FILL)
 end
 
 local function show(view)

@@ -12,7 +12,11 @@ namespace Bundler;
 /// the clips "idle", "run", "attack", "hit" and "die". The description:
 /// <code>{ "skin": [r,g,b], "shirt": [r,g,b], "pants": [r,g,b], "hair": [r,g,b], "weapon": [r,g,b], "height": 1.0, "part": "body" }</code>
 /// Colours are 0..1; "weapon" is optional (no sword without it); "part" ("body" or "weapon") makes a part asset holding only
-/// that part's mesh and no clips; without "part" the model is a whole character.
+/// that part's mesh and no clips; without "part" the model is a whole character. Two options for whole characters:
+/// <c>"biped": true</c> gives the full biped chain (pelvis, spine, neck, clavicles and forearms, all at the joints the
+/// short chain has, so the model looks the same) with the skeleton beside the mesh under the model's root, so that a
+/// bone is found by its path from the root ("Bip001/Bip001 Pelvis/.../Bip001 L Hand"), and adds the clip "stand" (both
+/// arms raised in greeting); <c>"blend": true</c> makes the material alpha-blended, so the body can fade.
 /// </summary>
 public static class HumanoidBuilder
 {
@@ -37,6 +41,30 @@ public static class HumanoidBuilder
         new("Bip001 R Thigh", 0, -0.11f, -0.05f, 0),
         new("Bip001 R Calf", 13, 0, -0.45f, 0),
     ];
+
+    // The full biped chain: the same bones at the same indices (so boxes and clips keep their bones), hung below the
+    // joints of the long chain, which are added after them at zero offsets.
+    private static readonly Bone[] BipedBones = Biped();
+
+    private static Bone[] Biped()
+    {
+        Bone[] added =
+        [
+            new("Bip001 Pelvis", 0, 0, 0, 0),
+            new("Bip001 Spine", 15, 0, 0, 0),
+            new("Bip001 Neck", 1, 0, 0, 0),
+            new("Bip001 L Clavicle", 17, 0, 0, 0),
+            new("Bip001 L Forearm", 4, 0, 0, 0),
+            new("Bip001 R Clavicle", 17, 0, 0, 0),
+            new("Bip001 R Forearm", 7, 0, 0, 0),
+        ];
+        var parents = new Dictionary<string, int>(StringComparer.Ordinal)
+        {
+            ["Bip001 Spine1"] = 16, ["Bip001 Head"] = 17, ["Bip001 L UpperArm"] = 18, ["Bip001 L Hand"] = 19,
+            ["Bip001 R UpperArm"] = 20, ["Bip001 R Hand"] = 21,
+        };
+        return [.. Bones.Select(b => parents.TryGetValue(b.Name, out int p) ? b with { Parent = p } : b), .. added];
+    }
 
     private sealed record Box(int Bone, float Cx, float Cy, float Cz, float Sx, float Sy, float Sz, string Colour);
 
@@ -90,19 +118,26 @@ public static class HumanoidBuilder
         }
         if (part != "body" && colours.ContainsKey("weapon")) boxes.AddRange(WeaponBoxes);
         if (boxes.Count == 0) throw new ArgumentException("a weapon part needs the colour weapon");
-        return Encoding.UTF8.GetBytes(Gltf(name, boxes, colours, height, clips: part == null, material: part ?? "body"));
+        bool biped = desc["biped"]?.GetValue<bool>() ?? false;
+        bool blend = desc["blend"]?.GetValue<bool>() ?? false;
+        if ((biped || blend) && part != null) throw new ArgumentException("biped and blend are for whole characters");
+        return Encoding.UTF8.GetBytes(Gltf(name, boxes, colours, height, clips: part == null, material: part ?? "body", biped, blend));
     }
 
-    private static string Gltf(string name, List<Box> boxes, Dictionary<string, float[]> colours, float height, bool clips, string material)
+    private static string Gltf(string name, List<Box> boxes, Dictionary<string, float[]> colours, float height, bool clips, string material,
+        bool biped = false, bool blend = false)
     {
         var bin = new BinaryData();
-        var world = new float[Bones.Length][];
-        for (int i = 0; i < Bones.Length; i++)
+        var bones = biped ? BipedBones : Bones;
+        var world = new float[bones.Length][];
+        float[] World(int i)
         {
-            var b = Bones[i];
-            var p = b.Parent < 0 ? [0f, 0f, 0f] : world[b.Parent];
-            world[i] = [p[0] + b.X * height, p[1] + b.Y * height, p[2] + b.Z * height];
+            if (world[i] != null) return world[i];
+            var b = bones[i];
+            var p = b.Parent < 0 ? [0f, 0f, 0f] : World(b.Parent);
+            return world[i] = [p[0] + b.X * height, p[1] + b.Y * height, p[2] + b.Z * height];
         }
+        for (int i = 0; i < bones.Length; i++) World(i);
 
         // Mesh: 24 vertices per box (flat normals), weights all on one bone.
         var pos = new List<float>();
@@ -132,30 +167,32 @@ public static class HumanoidBuilder
 
         // Nodes: 0 the mesh node, which holds the skeleton (1 + bone index).
         var nodes = new JsonArray();
-        var meshNode = new JsonObject { ["name"] = material, ["mesh"] = 0, ["skin"] = 0, ["children"] = new JsonArray(1) };
+        var meshNode = new JsonObject { ["name"] = material, ["mesh"] = 0, ["skin"] = 0 };
+        if (!biped) meshNode["children"] = new JsonArray(1);
         nodes.Add(meshNode);
-        for (int i = 0; i < Bones.Length; i++)
+        for (int i = 0; i < bones.Length; i++)
         {
-            var b = Bones[i];
+            var b = bones[i];
             var node = new JsonObject { ["name"] = b.Name, ["translation"] = new JsonArray(b.X * height, b.Y * height, b.Z * height) };
             var kids = new JsonArray();
-            for (int j = 0; j < Bones.Length; j++) if (Bones[j].Parent == i) kids.Add(1 + j);
+            for (int j = 0; j < bones.Length; j++) if (bones[j].Parent == i) kids.Add(1 + j);
             if (kids.Count > 0) node["children"] = kids;
             nodes.Add(node);
         }
         var jointList = new JsonArray();
-        for (int i = 0; i < Bones.Length; i++) jointList.Add(1 + i);
+        for (int i = 0; i < bones.Length; i++) jointList.Add(1 + i);
 
         var root = new JsonObject
         {
             ["asset"] = new JsonObject { ["version"] = "2.0", ["generator"] = "Bundler humanoid" },
             ["scene"] = 0,
-            ["scenes"] = new JsonArray(new JsonObject { ["nodes"] = new JsonArray(0) }),
+            ["scenes"] = new JsonArray(new JsonObject { ["nodes"] = biped ? new JsonArray(0, 1) : new JsonArray(0) }),
             ["nodes"] = nodes,
             ["materials"] = new JsonArray(new JsonObject
             {
                 ["name"] = name,
                 ["pbrMetallicRoughness"] = new JsonObject { ["baseColorFactor"] = new JsonArray(1, 1, 1, 1), ["metallicFactor"] = 0, ["roughnessFactor"] = 1 },
+                ["alphaMode"] = blend ? "BLEND" : "OPAQUE",
             }),
             ["meshes"] = new JsonArray(new JsonObject
             {
@@ -169,7 +206,7 @@ public static class HumanoidBuilder
             }),
             ["skins"] = new JsonArray(new JsonObject { ["joints"] = jointList, ["inverseBindMatrices"] = ibmA }),
         };
-        if (clips) root["animations"] = HumanoidClips.All(bin, accessors, height);
+        if (clips) root["animations"] = HumanoidClips.All(bin, accessors, height, biped);
         root["accessors"] = accessors;
         root["bufferViews"] = bin.Views;
         byte[] data = bin.ToArray();

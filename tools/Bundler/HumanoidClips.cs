@@ -6,7 +6,7 @@ namespace Bundler;
 /// The clips of a generated humanoid: "idle" (a slow breath), "run" (legs and arms swinging), "attack" (the right arm
 /// raised and brought down to the front; its hit frame is at 0.35 s), "hit" (a flinch back) and "die" (a fall backwards). Each key is a
 /// rotation about the x axis, in degrees, of one bone (nodes 1 + bone index, as <see cref="HumanoidBuilder"/> lays them out),
-/// or a height offset of the hips.
+/// or a height offset of the hips. Characters with the full biped chain also get "stand" (both arms raised in greeting).
 /// </summary>
 internal static class HumanoidClips
 {
@@ -16,9 +16,14 @@ internal static class HumanoidClips
 
     private const int Hip = 1, Spine = 2, Head = 3, LArm = 5, RArm = 8, LThigh = 12, LCalf = 13, RThigh = 14, RCalf = 15;
 
-    public static JsonArray All(BinaryData bin, JsonArray accessors, float height)
+    public static JsonArray All(BinaryData bin, JsonArray accessors, float height, bool stand = false)
     {
         var clips = new JsonArray();
+        if (stand)
+            clips.Add(Clip(bin, accessors, "stand", height, hipBob: null,
+                new Track(LArm, [0, 0.4f, 0.8f, 1.2f, 1.6f], [0, -165, -140, -165, 0]),
+                new Track(RArm, [0, 0.4f, 0.8f, 1.2f, 1.6f], [0, -165, -140, -165, 0]),
+                new Track(Head, [0, 0.4f, 1.6f], [0, -10, 0])));
         clips.Add(Clip(bin, accessors, "idle", height, hipBob: ([0f, 1f, 2f], [0f, -0.025f, 0f]),
             new Track(Spine, [0, 1, 2], [0, 4, 0]),
             new Track(Head, [0, 1, 2], [0, -5, 0]),

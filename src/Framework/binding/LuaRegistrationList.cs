@@ -19,6 +19,7 @@ public static class LuaRegistrationList
         LuaClassEntry.Of<CAvatarElementUpdate>(),
         LuaClassEntry.Of<CAvatarModel>(),
         LuaClassEntry.Of<CAvatarTavernModel>(),
+        LuaClassEntry.Of<CAvatarGuideModel>(),
         LuaClassEntry.Of<CAnimationMotion>(),
         LuaClassEntry.Of<UnitAnimation>(),
         LuaClassEntry.Of<CClipEvent.ClipSata>(),

@@ -42,6 +42,8 @@ public partial class FXController : Component
     [NonSerialized] private bool isDisable;
     [NonSerialized] private bool m_holdsSlot;
     [NonSerialized] private bool m_created;
+    // The settings were taken from the asset's data; a copy of this instance carries them and needs no data of its own.
+    [SerializeField] private bool m_settingsRead;
 
     /// <summary>The two-argument hook of a trigger enter.</summary>
     public delegate void TriggerHook(uint id, int layer);
@@ -99,9 +101,13 @@ public partial class FXController : Component
     {
         CharacterLayers.Ensure();
         var data = GetComponent<FXControllerData>();
-        if (data == null) DB.LogError("can not find FXControllerData : " + gameObject.name);
+        if (data == null)
+        {
+            if (!m_settingsRead) DB.LogError("can not find FXControllerData : " + gameObject.name);
+        }
         else
         {
+            m_settingsRead = true;
             remove_parent = data.remove_parent;
             dontRecycle = data.dontRecycle;
             duration = data.duration;

@@ -33,6 +33,35 @@ public class HumanoidModelTests
     }
 
     [Fact]
+    public void A_biped_character_finds_its_hands_by_the_long_chain_from_the_root_in_the_same_pose_and_can_fade()
+    {
+        byte[] shortChain = Bundler.HumanoidBuilder.Build("ava_s", Desc("{" + Body + "}"), out _);
+        byte[] model = Bundler.HumanoidBuilder.Build("ava_b", Desc("{" + Body + ", \"biped\": true, \"blend\": true}"), out _);
+        var plain = GltfImporter.CreateObject(shortChain, "ava_s")!;
+        var root = GltfImporter.CreateObject(model, "ava_b")!;
+        try
+        {
+            foreach (string path in new[] { CAvatarGuideModel.LeftHandPath, CAvatarGuideModel.RightHandPath })
+            {
+                var hand = root.transform.Find(path);
+                Assert.NotNull(hand);
+                var same = plain.GetComponentsInChildren<Transform>(true).Single(t => t.name == hand!.name);
+                Assert.True((hand!.position - same.position).magnitude < 1e-4f, hand.name + " moved");
+            }
+            var clips = root.GetComponent<Animation>()!.states.Select(s => s.clip.name).ToArray();
+            Assert.Equal(["stand", "idle", "run", "attack", "hit", "die"], clips);
+            var smr = root.GetComponentInChildren<SkinnedMeshRenderer>(true)!;
+            Assert.Equal(22, smr.bones.Length);
+            Assert.Equal(BlendMode.Alpha, smr.sharedMaterial!.shader.blend);
+        }
+        finally
+        {
+            EngineObject.DestroyImmediate(root);
+            EngineObject.DestroyImmediate(plain);
+        }
+    }
+
+    [Fact]
     public void A_part_holds_only_its_mesh_skinned_to_the_same_bones()
     {
         byte[] weapon = Bundler.HumanoidBuilder.Build("part_m_weapon_t", Desc("{\"part\": \"weapon\", \"weapon\": [1, 1, 0]}"), out bool isPart);
@@ -49,6 +78,7 @@ public class HumanoidModelTests
     [InlineData("{\"skin\": [1, 1, 1]}")]
     [InlineData("{\"part\": \"weapon\", \"weapon\": [1, 1]}")]
     [InlineData("{\"part\": \"weapon\", \"weapon\": [1, 1, 1], \"height\": 9}")]
+    [InlineData("{\"part\": \"weapon\", \"weapon\": [1, 1, 1], \"biped\": true}")]
     public void A_faulty_description_is_refused(string json)
     {
         Assert.Throws<ArgumentException>(() => Bundler.HumanoidBuilder.Build("x", Desc(json), out _));
