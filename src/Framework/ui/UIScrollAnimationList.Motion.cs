@@ -153,6 +153,10 @@ public partial class UIScrollAnimationList
         Loop();
         var from = new Vector2(c.x, c.y);
         var to = vertical ? new Vector2(c.x, c.y - d) : new Vector2(c.x - d, c.y);
+        // The centring spring aimed at where the item stood when it was centred; its pull bends that place as the list
+        // moves, so the spring is kept on the glide's target, else the two settle apart with the item off the middle.
+        var spring = GetComponent<SpringPanel>();
+        if (spring != null && spring.enabled) spring.target = new Vector3(to.x, to.y, spring.target.z);
         var now = Vector2.Lerp(from, to, Time.deltaTime * 5f);
         transform.localPosition = new Vector3(now.x, now.y, 0f);
         if (mPanel != null)
