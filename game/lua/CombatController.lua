@@ -19,6 +19,7 @@ function CombatController.onUpdate(deltaTime)
   if biz_report then biz_report.update() end
   if biz_scene then biz_scene.update() end
   if biz_anim then biz_anim.update() end
+  if biz_scrollanim then biz_scrollanim.update() end
   if c.frames == 1 or c.frames % 600 == 0 then
     log.Info("CombatController.onUpdate: frame " .. c.frames .. ", delta " .. string.format("%.4f", deltaTime))
   end

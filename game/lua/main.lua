@@ -31,6 +31,7 @@ require "biz_report"
 require "biz_scene"
 require "biz_text"
 require "biz_anim"
+require "biz_scrollanim"
 
 function main()
   log.Info("main: the sample game is running (package type " .. tostring(GlobalPath.package_type)
@@ -47,6 +48,7 @@ function HandleEvent(eventId, payload)
   if biz_diag.onEvent(eventId, payload) then return end
   if biz_bag.onEvent(eventId, payload) or biz_skill.onEvent(eventId, payload) then return end
   if biz_draw.onEvent(eventId, payload) then return end
+  if biz_scrollanim.onEvent(eventId, payload) then return end
   log.Info("HandleEvent: " .. tostring(eventId) .. " " .. tostring(payload))
   biz_spell.onEvent(eventId, payload)
   battle_aoi.onEvent(eventId, payload)
