@@ -115,7 +115,7 @@ public partial class UIScrollAnimationList : Component
         panelOffset = mPanel.clipOffset;
         panelHeight = mPanel.height;
         panelWidth = mPanel.width;
-        movement = (int)mScrollView.movement == 0 ? 0 : 1;
+        movement = (int)mScrollView.movement;
 
         mItem = template;
         template.transform.SetParent(transform, false);
