@@ -118,6 +118,7 @@ public static class LuaRegistrationList
         LuaClassEntry.Of<CLoopScrollView>(),
         LuaClassEntry.Of(typeof(CLoopScrollView.ArrangeDirection)) with { Name = "CLoopScrollView.ArrangeDirection" },
         LuaClassEntry.Of<CMonGrid>(),
+        LuaClassEntry.Of<UIScrollAnimationList>(),
         LuaClassEntry.Of<UISkillButtonSystem>(),
         LuaClassEntry.Of<CDrawLine>(),
         LuaClassEntry.Of<ParticleClip>(),

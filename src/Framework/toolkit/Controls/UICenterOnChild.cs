@@ -23,7 +23,11 @@ public partial class UICenterOnChild : Component
     /// <summary>The child centred last.</summary>
     public GameObject? centeredObject => mCenteredObject;
 
-    protected override void Start() => Recenter();
+    /// <summary>Centres the nearest child, unless a child was centred on request before the first frame.</summary>
+    protected override void Start()
+    {
+        if (mCenteredObject == null) Recenter();
+    }
 
     protected override void OnEnable()
     {
