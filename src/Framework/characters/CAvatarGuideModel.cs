@@ -93,27 +93,12 @@ public partial class CAvatarGuideModel : Component
     }
 
     [LuaHide]
-    public void LoadAsynFinish(object? e)
+    public void LoadAsynFinish(object? e) => PreviewModels.Deliver(this, m_build, e, loaded =>
     {
-        if (e is not AssetInfo info) return;
-        try
-        {
-            var loaded = info.data as GameObject;
-            if (!IsLatest(info.param))
-            {
-                // The component is gone, or a later name replaced this one: the copy is nobody's.
-                if (loaded != null) Destroy(loaded);
-                return;
-            }
-            DestroyModel();
-            avatarModel = loaded;
-            CreateModel();
-        }
-        finally
-        {
-            CLoaderManager.GetInstance().RecycleAssetInfo(info);
-        }
-    }
+        DestroyModel();
+        avatarModel = loaded;
+        CreateModel();
+    });
 
     private bool IsLatest(object? param) =>
         this != null && gameObject != null && param is PreviewModels.LoadTag tag && ReferenceEquals(tag.Owner, this) && tag.Request == m_build;

@@ -105,28 +105,12 @@ public class CAvatarModel : Component
     }
 
     [LuaHide]
-    public void LoadAsynFinish(object? e)
+    public void LoadAsynFinish(object? e) => PreviewModels.Deliver(this, m_request, e, loaded =>
     {
-        if (e is not AssetInfo info) return;
-        try
-        {
-            var loaded = info.data as GameObject;
-            bool latest = info.param is PreviewModels.LoadTag tag && ReferenceEquals(tag.Owner, this) && tag.Request == m_request;
-            if (this == null || gameObject == null || !latest)
-            {
-                // The preview is gone, or a later request replaced this one: the copy is nobody's.
-                if (loaded != null) Destroy(loaded);
-                return;
-            }
-            DestroyModel();
-            m_avaModel = loaded;
-            CreateModel();
-        }
-        finally
-        {
-            CLoaderManager.GetInstance().RecycleAssetInfo(info);
-        }
-    }
+        DestroyModel();
+        m_avaModel = loaded;
+        CreateModel();
+    });
 
     private void DestroyModel()
     {

@@ -102,26 +102,11 @@ public class CAvatarTavernModel : Component
     }
 
     [LuaHide]
-    public void LoadAsynFinish(object? e)
+    public void LoadAsynFinish(object? e) => PreviewModels.Deliver(this, m_request, e, loaded =>
     {
-        if (e is not AssetInfo info) return;
-        try
-        {
-            var loaded = info.data as GameObject;
-            bool latest = info.param is PreviewModels.LoadTag tag && ReferenceEquals(tag.Owner, this) && tag.Request == m_request;
-            if (this == null || gameObject == null || !latest)
-            {
-                if (loaded != null) Destroy(loaded);
-                return;
-            }
-            avatarModel = loaded;
-            CreateModel();
-        }
-        finally
-        {
-            CLoaderManager.GetInstance().RecycleAssetInfo(info);
-        }
-    }
+        avatarModel = loaded;
+        CreateModel();
+    });
 
     private void CreateModel()
     {

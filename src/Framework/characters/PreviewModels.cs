@@ -30,4 +30,27 @@ internal static class PreviewModels
 
     /// <summary>The parameter a preview's load carries: which preview asked, and its request number.</summary>
     public sealed record LoadTag(object Owner, int Request);
+
+    /// <summary>Hands a tagged load's answer to its owner: <paramref name="take"/> gets the loaded object when the
+    /// owner still lives and the answer is for its latest request; otherwise the copy is nobody's and is destroyed.
+    /// The answer goes back to the loader either way.</summary>
+    public static void Deliver(Component owner, int latestRequest, object? answer, Action<GameObject?> take)
+    {
+        if (answer is not AssetInfo info) return;
+        try
+        {
+            var loaded = info.data as GameObject;
+            bool latest = info.param is LoadTag tag && ReferenceEquals(tag.Owner, owner) && tag.Request == latestRequest;
+            if (owner == null || owner.gameObject == null || !latest)
+            {
+                if (loaded != null) EngineObject.Destroy(loaded);
+                return;
+            }
+            take(loaded);
+        }
+        finally
+        {
+            CLoaderManager.GetInstance().RecycleAssetInfo(info);
+        }
+    }
 }

@@ -107,31 +107,15 @@ public partial class CEfxOnUISet : Component
     }
 
     [LuaHide]
-    public void LoadAsynFinish(object? e)
+    public void LoadAsynFinish(object? e) => PreviewModels.Deliver(this, m_request, e, loaded =>
     {
-        if (e is not AssetInfo info) return;
-        try
-        {
-            var loaded = info.data as GameObject;
-            bool latest = info.param is PreviewModels.LoadTag tag && ReferenceEquals(tag.Owner, this) && tag.Request == m_request;
-            if (this == null || gameObject == null || !latest)
-            {
-                // This component is gone, or a later name replaced this one: the copy is nobody's.
-                if (loaded != null) Destroy(loaded);
-                return;
-            }
-            isSend = false;
-            SetEfx(loaded);
-            isLoading = false;
-            if (IsUIEffect && m_GO != null) m_GO.transform.localScale = Vector3.one;
-            var done = m_onLoadFinish;
-            done?.Invoke();
-        }
-        finally
-        {
-            CLoaderManager.GetInstance().RecycleAssetInfo(info);
-        }
-    }
+        isSend = false;
+        SetEfx(loaded);
+        isLoading = false;
+        if (IsUIEffect && m_GO != null) m_GO.transform.localScale = Vector3.one;
+        var done = m_onLoadFinish;
+        done?.Invoke();
+    });
 
     /// <summary>Destroys the effect object held (if any) and places the given one.</summary>
     public void SetEfx(GameObject? pGo)
