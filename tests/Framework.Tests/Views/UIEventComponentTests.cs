@@ -141,6 +141,23 @@ public class UIEventComponentTests : IDisposable
     }
 
     [Fact]
+    public void A_voice_button_asks_for_its_sound_only_when_it_names_one()
+    {
+        w.StartScripts(PayloadScript);
+        Widget("ui_silent", -200, 0).AddComponent<CButtonVoice>();
+        Widget("ui_voice", 200, 0).AddComponent<CButtonVoice>().voiceName = "wav_click";
+        w.Step(2);
+        var sounds = CSoundsManager.getInstance();
+        w.input.SetMousePosition(ViewWorld.Screen(-200, 0));
+        Run("click");
+        Assert.Empty(sounds.loopDic);
+        w.input.SetMousePosition(ViewWorld.Screen(200, 0));
+        Run("click");
+        Assert.Equal(["wav_click"], sounds.loopDic.Keys);
+        Assert.Empty(w.Events);
+    }
+
+    [Fact]
     public void Clicks_queued_in_one_frame_keep_their_own_positions()
     {
         w.StartScripts(PayloadScript);
