@@ -25,6 +25,7 @@ function CombatController.onUpdate(deltaTime)
   if biz_helpers then biz_helpers.update() end
   if biz_skeleton then biz_skeleton.update() end
   if biz_scrollanim then biz_scrollanim.update() end
+  if biz_events then biz_events.update() end
   if c.frames == 1 or c.frames % 600 == 0 then
     log.Info("CombatController.onUpdate: frame " .. c.frames .. ", delta " .. string.format("%.4f", deltaTime))
   end

@@ -38,6 +38,7 @@ require "biz_scrollfx"
 require "biz_helpers"
 require "biz_skeleton"
 require "biz_scrollanim"
+require "biz_events"
 
 function main()
   log.Info("main: the sample game is running (package type " .. tostring(GlobalPath.package_type)
@@ -59,6 +60,7 @@ function HandleEvent(eventId, payload)
   if biz_scrollfx.onEvent(eventId, payload) then return end
   if biz_helpers.onEvent(eventId, payload) then return end
   if biz_scrollanim.onEvent(eventId, payload) then return end
+  if biz_events.onEvent(eventId, payload) then return end
   log.Info("HandleEvent: " .. tostring(eventId) .. " " .. tostring(payload))
   biz_spell.onEvent(eventId, payload)
   battle_aoi.onEvent(eventId, payload)

@@ -130,6 +130,8 @@ public static class LuaRegistrationList
         LuaClassEntry.Of<CBottomTips>(),
         LuaClassEntry.Of<CTweenFlipCards>(),
         LuaClassEntry.Of<CDragRotate>(),
+        LuaClassEntry.Of<CButtonVoice>(),
+        LuaClassEntry.Of<CEventTrigger>(),
         LuaClassEntry.Of<UIRedData>(),
         LuaClassEntry.Of<CBadWordChecker>(),
         LuaClassEntry.Of<EmojiProvider>(),

@@ -202,6 +202,8 @@ public partial class UIDragDropItem : Component
     protected virtual void OnDragDropEnd()
     {
         draggedItems.Remove(this);
+        // the press that carried the drag is over: the release that follows no longer matches a touch
+        mPressed = false;
         mTouch = null;
     }
 }
