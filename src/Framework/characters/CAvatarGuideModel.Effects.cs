@@ -77,7 +77,9 @@ public partial class CAvatarGuideModel
         t.localScale = Vector3.one;
         Util.ChangeLayer(efx, m_layerName);
         var fx = efx.GetComponent<FXController>();
-        if (fx != null) fx.layer = m_layerName;
+        if (fx == null) return;
+        fx.layer = m_layerName;
+        fx.dontRecycle = true;     // the hand's own: when it ends it stays there rather than joining the battle pool
     }
 
     /// <summary>Switches the trails on the hands, left then right; nothing when the left one is missing.</summary>
@@ -124,7 +126,12 @@ public partial class CAvatarGuideModel
         try
         {
             var efx = info.data as GameObject;
-            if (efx == null) return;
+            if (efx == null)
+            {
+                // Nothing came: no end will be reported, so the death is over as far as the clips are concerned.
+                m_isDying = false;
+                return;
+            }
             if (this == null || gameObject == null)
             {
                 Destroy(efx);
@@ -132,7 +139,16 @@ public partial class CAvatarGuideModel
             }
             curDieEfxObj = efx;
             curFxContro = efx.GetComponent<FXController>();
-            if (curFxContro != null) curFxContro.playByFn(OnDieEfxOver);
+            if (curFxContro != null)
+            {
+                // The effect is this view's: it ends here and is destroyed, never filed in the battle pool.
+                curFxContro.dontRecycle = true;
+                curFxContro.playByFn(_ => OnDieEfxOver(efx));
+            }
+            else
+            {
+                m_isDying = false;     // without a controller no end is ever reported
+            }
             Util.ChangeLayer(efx, m_layerName);
             var t = efx.transform;
             t.SetParent(transform, false);
@@ -148,11 +164,14 @@ public partial class CAvatarGuideModel
         }
     }
 
-    private void OnDieEfxOver(object? _)
+    private void OnDieEfxOver(GameObject efx)
     {
-        m_isDying = false;
+        Destroy(efx);
+        if (this == null || gameObject == null) return;
         SendDone();
-        if (curDieEfxObj != null) Destroy(curDieEfxObj);
+        // An earlier death effect that ends while a later one plays takes only itself away.
+        if (!ReferenceEquals(efx, curDieEfxObj)) return;
+        m_isDying = false;
         curDieEfxObj = null;
         curFxContro = null;
     }

@@ -81,6 +81,7 @@ public partial class CAvatarGuideModel : Component
             m_assetName = value;
             m_camp = value != null && value.Contains(SecondCampMark, StringComparison.Ordinal) ? 2 : 1;
             DestroyModel();
+            m_isDying = false;     // a death effect still on its way belongs to the old model
             int build = ++m_build;
             if (string.IsNullOrEmpty(value))
             {
@@ -172,6 +173,7 @@ public partial class CAvatarGuideModel : Component
         m_curAnimTime = 0f;
         m_isTimingClip = true;
         if (zClipName.Contains("die", StringComparison.Ordinal)) PlayDieEfx(zClipName);
+        else m_isDying = false;     // another clip: its own end is reported, even when a death effect never came
     }
 
     /// <summary>The idle that follows a standing clip: "stand" gives "idle", any other name with "stand" gives "idle"

@@ -14,6 +14,9 @@ namespace Framework;
 /// </summary>
 public partial class SkeletonManager
 {
+    /// <summary>The highest track a script may start an animation on (tracks are kept in a list up to the index).</summary>
+    private const int MaxTrackIndex = 63;
+
     public static SkeletonManager? instance;
 
     private EVENT_VOID? _onEnddFinish;
@@ -36,9 +39,9 @@ public partial class SkeletonManager
     /// null when the data cannot be loaded or has no animation.</summary>
     public SkeletonAnimation? createAndPlay(string name, Transform? parent, Vector3 localPos, int traceIndex, int sortingOrder)
     {
-        if (traceIndex < 0)
+        if (traceIndex < 0 || traceIndex > MaxTrackIndex)
         {
-            Engine.Log.Error("[SkeletonManager] the track index must not be negative: " + traceIndex);
+            Engine.Log.Error("[SkeletonManager] the track index must be 0 to " + MaxTrackIndex + ": " + traceIndex);
             return null;
         }
         var data = LoadData(name);
@@ -65,10 +68,13 @@ public partial class SkeletonManager
 
     /// <summary><see cref="createAndPlay(string)"/>, split at the named slots; a name the skeleton lacks is logged and
     /// blanked in <paramref name="slotNames"/>.</summary>
-    public SkeletonAnimation? createAndSeparateSlots(string name, string[] slotNames)
+    public SkeletonAnimation? createAndSeparateSlots(string name, string[]? slotNames)
     {
         var sa = createAndPlay(name);
-        if (sa != null) SeparateNamed(sa, slotNames);
+        if (sa == null) return null;
+        // No list of names splits by every slot, as the asynchronous split does.
+        if (slotNames == null) SeparateAll(sa);
+        else SeparateNamed(sa, slotNames);
         return sa;
     }
 

@@ -96,6 +96,7 @@ public partial class CEfxOnUISet : Component
     {
         m_assetName = pName ?? "";
         m_request++;
+        isLoading = false;     // a load still on its way is no longer waited for
         var source = string.IsNullOrEmpty(pName) ? null : Resources.Load<GameObject>(pName);
         if (source == null)
         {

@@ -29,6 +29,12 @@ public class CToggleScroll : Component
         EventDelegate.Add(toggle.onChange, OnToggleChanged);
     }
 
+    protected override void OnDestroy()
+    {
+        // The centring component may outlive its tabs.
+        if (center != null) center.onCenter -= OnCentered;
+    }
+
     private void OnToggleChanged()
     {
         if (toggle == null || !toggle.value || center == null || page == null) return;

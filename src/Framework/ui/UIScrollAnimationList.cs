@@ -154,6 +154,7 @@ public partial class UIScrollAnimationList : Component
         lastOnClickItem = null;
         isDrag = false;
         DataList = list;
+        ItemsDict.Clear();     // the items of this list are entered again below; those of an earlier one are gone
         int n = list.Count;
         itemCount = n;
         ItemsArr = new Transform?[n];
@@ -209,6 +210,11 @@ public partial class UIScrollAnimationList : Component
     /// <summary>Centres item <paramref name="index"/>.</summary>
     public void JumpToCenter(int index)
     {
+        if (index < 0 || index >= ItemsArr.Length)
+        {
+            Engine.Log.Warning("UIScrollAnimationList: no item " + index + " to centre (" + ItemsArr.Length + " items)");
+            return;
+        }
         var target = ItemsArr[index];
         if (CenterOnChild != null) CenterOnChild.CenterOn(target);
     }

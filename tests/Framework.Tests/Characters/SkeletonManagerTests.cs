@@ -56,9 +56,23 @@ public sealed class SkeletonManagerTests : IDisposable
         Assert.Empty(EngineObject.FindObjectsOfType<SkeletonAnimation>());
     }
 
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(64)]
+    [InlineData(int.MaxValue)]
+    public void ATrackOutsideTheKeptRangeIsRefusedBeforeAnyObjectIsMade(int track)
+    {
+        Assert.Null(_mgr.createAndPlay("three", null, Vector3.zero, track, 1));
+        Assert.Equal(1, _fx.Count("[SkeletonManager] the track index must be 0 to 63: " + track));
+        Assert.Empty(EngineObject.FindObjectsOfType<SkeletonAnimation>());
+        Assert.NotNull(_mgr.createAndPlay("three", null, Vector3.zero, 63, 1)!.AnimationState!.GetCurrent(63));
+    }
+
     [Fact]
     public void SplittingByAllSlotsMakesOnePartPerSlotAfterAnInactiveFirstAndEachPartDrawsItsSlot()
     {
+        // No list of names (nil from a script) splits by all slots too.
+        Assert.Equal([("0", 0, false), ("a", 5, true), ("b", 10, true), ("c", 15, true)], Parts(_mgr.createAndSeparateSlots("three", null)!));
         var sa = _mgr.createAndSeparateSlots("three")!;
         Assert.Equal([("0", 0, false), ("a", 5, true), ("b", 10, true), ("c", 15, true)], Parts(sa));
         Assert.True(sa.GetComponent<SkeletonRenderSeparator>()!.enabled);

@@ -238,6 +238,34 @@ public sealed class GuidePreviewTests : IDisposable
         Assert.Empty(_w.Errors);
     }
 
+    [Fact]
+    public void A_death_effect_that_never_comes_does_not_silence_later_clips_and_death_effects_stay_out_of_the_battle_pool()
+    {
+        _w.StartScripts();
+        var guide = Guide();
+        guide.assetName = "";
+        LoadsDone();
+
+        guide.PlayAnim("die9", false);                  // efx_gmjl_die9 does not exist: no end will be reported
+        _w.Step(120);
+        Assert.Empty(Done());
+        guide.PlayAnim("wave", false);
+        _w.Step(31);
+        Assert.Equal(["GUIDE_DONE|||none"], Done());
+
+        // Two deaths in a row: each effect ends by itself, and neither is filed for the battle effects.
+        guide.PlayAnim("die", false);
+        _w.StepUntil(() => guide.curDieEfxObj != null);
+        var first = guide.curDieEfxObj!;
+        guide.PlayAnim("die", false);
+        _w.StepUntil(() => guide.curDieEfxObj != null && guide.curDieEfxObj != first);
+        _w.StepUntil(() => Done().Length == 3, 300);
+        _w.Step(2);
+        Assert.Empty(Named("efx_gmjl_die"));
+        Assert.Null(guide.curDieEfxObj);
+        Assert.DoesNotContain(CEfxManager.getInstance()!.unUseList, e => e.Key.StartsWith("efx_gmjl_die", StringComparison.OrdinalIgnoreCase) && e.Value.Count > 0);
+    }
+
     [Theory]
     [InlineData("ava_m_hero", "die", "efx_gmjl_die")]
     [InlineData("", "die2", "efx_gmjl_die2")]

@@ -158,6 +158,10 @@ public sealed class ScrollAnimationListTests : IDisposable
 
         c.List.JumpToCenter(1);
         Assert.Empty(c.Calls());
+        c.List.JumpToCenter(5);                         // past the end: logged, nothing moves
+        c.List.JumpToCenter(-1);
+        Assert.Equal(2, c.World.Logs.Count(l => l.Text.StartsWith("UIScrollAnimationList: no item", StringComparison.Ordinal)));
+        Assert.Empty(c.Calls());
         c.List.JumpToCenter(c.Item(3).gameObject);
         Assert.Equal(["last 1 b", "centre 3 d"], c.Calls());
 
