@@ -26,31 +26,22 @@ public partial class CAvatarGuideModel
 
     // ---- hands ----
 
+    // Hand effects belong to the model they were asked for; a later model asks for its own.
     [LuaHide]
-    public void HandEfxLoaded(object? e)
+    public void HandEfxLoaded(object? e) => PreviewModels.Deliver(this, m_build, e, left =>
     {
-        if (e is not AssetInfo info) return;
-        try
+        if (left == null) return;
+        if (avatarModel == null)
         {
-            var left = info.data as GameObject;
-            if (left == null) return;
-            // Hand effects belong to the model they were asked for; a later model asks for its own.
-            if (!IsLatest(info.param) || avatarModel == null)
-            {
-                Destroy(left);
-                return;
-            }
-            var right = Instantiate(left);
-            left.name = HandEffectName;
-            right.name = HandEffectName;
-            PlaceOnHand(left, LeftHandPath);
-            PlaceOnHand(right, RightHandPath);
+            Destroy(left);
+            return;
         }
-        finally
-        {
-            CLoaderManager.GetInstance().RecycleAssetInfo(info);
-        }
-    }
+        var right = Instantiate(left);
+        left.name = HandEffectName;
+        right.name = HandEffectName;
+        PlaceOnHand(left, LeftHandPath);
+        PlaceOnHand(right, RightHandPath);
+    });
 
     private void PlaceOnHand(GameObject efx, string bonePath)
     {

@@ -89,7 +89,7 @@ public partial class CAvatarGuideModel : Component
                 CreateModel();
                 return;
             }
-            CLoaderManager.GetInstance().LoadAsyn(value, LoadAsynFinish, new PreviewModels.LoadTag(this, build), true, false);
+            PreviewModels.LoadTagged(this, build, value, LoadAsynFinish);
         }
     }
 
@@ -100,9 +100,6 @@ public partial class CAvatarGuideModel : Component
         avatarModel = loaded;
         CreateModel();
     });
-
-    private bool IsLatest(object? param) =>
-        this != null && gameObject != null && param is PreviewModels.LoadTag tag && ReferenceEquals(tag.Owner, this) && tag.Request == m_build;
 
     private void DestroyModel()
     {
@@ -133,7 +130,7 @@ public partial class CAvatarGuideModel : Component
         model.name = PreviewModels.ModelName;
         // The engine animates clip players whether or not they are seen, so there is no culling to switch off.
         Clips()?.Stop("stand");
-        CLoaderManager.GetInstance().LoadAsyn(HandEffectName, HandEfxLoaded, new PreviewModels.LoadTag(this, m_build), true, false);
+        PreviewModels.LoadTagged(this, m_build, HandEffectName, HandEfxLoaded);
         t.localEulerAngles = new Vector3(0f, sourceAngle_y, 0f);
         if (!string.IsNullOrEmpty(loadCompEventID))
             CMonUIManager.getInstance().sendEvent(loadCompEventID, model, "", model.name);

@@ -67,7 +67,7 @@ public class CAvatarModel : Component
                 CreateModel();
                 return;
             }
-            CLoaderManager.GetInstance().LoadAsyn(value, LoadAsynFinish, new PreviewModels.LoadTag(this, request), true, false);
+            PreviewModels.LoadTagged(this, request, value, LoadAsynFinish);
         }
     }
 

@@ -52,7 +52,7 @@ public class CAvatarTavernModel : Component
                 CreateModel();
                 return;
             }
-            CLoaderManager.GetInstance().LoadAsyn(value, LoadAsynFinish, new PreviewModels.LoadTag(this, request), true, false);
+            PreviewModels.LoadTagged(this, request, value, LoadAsynFinish);
         }
     }
 

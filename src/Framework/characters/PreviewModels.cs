@@ -31,6 +31,11 @@ internal static class PreviewModels
     /// <summary>The parameter a preview's load carries: which preview asked, and its request number.</summary>
     public sealed record LoadTag(object Owner, int Request);
 
+    /// <summary>Starts a load of the named asset tagged with the owner and its request number, for
+    /// <see cref="Deliver"/> to tell its answer from older ones.</summary>
+    public static void LoadTagged(Component owner, int request, string name, EVENT_ELEMENT callback) =>
+        CLoaderManager.GetInstance().LoadAsyn(name, callback, new LoadTag(owner, request), true, false);
+
     /// <summary>Hands a tagged load's answer to its owner: <paramref name="take"/> gets the loaded object when the
     /// owner still lives and the answer is for its latest request; otherwise the copy is nobody's and is destroyed.
     /// The answer goes back to the loader either way.</summary>

@@ -87,7 +87,7 @@ public partial class CEfxOnUISet : Component
             int request = ++m_request;
             if (string.IsNullOrEmpty(value)) return;
             isLoading = true;
-            CLoaderManager.GetInstance().LoadAsyn(value, LoadAsynFinish, new PreviewModels.LoadTag(this, request), true, false);
+            PreviewModels.LoadTagged(this, request, value, LoadAsynFinish);
         }
     }
 

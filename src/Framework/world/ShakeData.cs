@@ -1,28 +1,6 @@
 namespace Framework;
 
-/// <summary>
-/// A camera shake for the cutscene camera, filled by the scripts: how long it lasts, per axis an amplitude and the
-/// frames between two changes of that axis's offset, the step counters into the direction table, and a delay.
-/// </summary>
-public class ShakeData
+/// <summary>A camera shake for the cutscene camera.</summary>
+public class ShakeData : CameraShake
 {
-    public bool isShake;
-    public float shakeTimes;
-    public float shakeX;
-    public int shakeXTimes, shakeXLife;
-    public float shakeY;
-    public int shakeYTimes, shakeYLife;
-    public float shakeZ;
-    public int shakeZTimes, shakeZLife;
-    public int directionX, directionY, directionZ;
-    public float delay;
-
-    /// <summary>Stops the shake and zeroes every setting.</summary>
-    public void reset()
-    {
-        isShake = false;
-        shakeTimes = shakeX = shakeY = shakeZ = delay = 0f;
-        shakeXTimes = shakeXLife = shakeYTimes = shakeYLife = shakeZTimes = shakeZLife = 0;
-        directionX = directionY = directionZ = 0;
-    }
 }
